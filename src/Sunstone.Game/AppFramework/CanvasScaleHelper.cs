@@ -24,7 +24,7 @@ public sealed class CanvasScaleHelper : Component
     public float screenDpi = 96f;
     internal float? _screenWidth, _screenHeight;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SetBannerHeight(BannerUnits(screenHeight) * screenDpi / 160f);
     }
@@ -68,7 +68,7 @@ public sealed class SetCanvasCamera : Component
 {
     public Camera? canvasCamera;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // every canvas draws through the one camera; a camera of its own is removed
         if (canvasCamera != null && canvasCamera != Camera.main) GameObject.Destroy(canvasCamera.gameObject);
@@ -87,12 +87,12 @@ public sealed class CameraRig : Component
 
     public void SetUpdateInPhysicsStep(bool physics) => updateInPhysicsStep = physics;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (updateInPhysicsStep) Follow();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!updateInPhysicsStep) Follow();
     }

@@ -49,7 +49,7 @@ public sealed class SystemRoot : Component
     /// <summary>The field root's physics and frames must see the framework before anything else each frame.</summary>
     public override int executionOrder => -1000;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _instance = this;
         FitCameras((float)Application.referenceWidth / Application.referenceHeight);
@@ -94,7 +94,7 @@ public sealed class SystemRoot : Component
         initStep = 5;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = MathF.Min(Time.deltaTime, frameTime) * timeScale;
         _deltaTime = dt;
