@@ -22,11 +22,14 @@ public class GameObject
     internal string? _poolPath;
     internal bool _inPool;
 
-    public GameObject(string name = "GameObject", Transform? parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, false) { }
+
+    /// <summary>An object placed by a <see cref="RectTransform"/> when rect is true (every piece of UI).</summary>
+    public GameObject(string name, Transform? parent, bool rect)
     {
         this.name = name;
         world = World.current;
-        transform = new Transform(this);
+        transform = rect ? new RectTransform(this) : new Transform(this);
         world.AddRoot(this);
         _activeInHierarchy = true;
         if (parent != null) transform.SetParent(parent, false);

@@ -23,7 +23,24 @@ public class Transform
     private Vector3 _lossyScale = Vector3.One;
     private float _cos = 1, _sin;
 
-    internal Transform(GameObject go) { gameObject = go; }
+    protected internal Transform(GameObject go) { gameObject = go; }
+
+    /// <summary>Brings derived local values up to date before world values are computed (rectangle layout).</summary>
+    protected virtual void PrepareLocal() { }
+
+    /// <summary>Writes a local position computed by a subclass without going through the setter.</summary>
+    protected void SetLocalPositionRaw(Vector3 p) => _localPosition = p;
+
+    /// <summary>Marks this transform's world values and those of everything below it for recomputation.</summary>
+    protected void InvalidateWorld()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
+    }
+
+    /// <summary>Called after this transform got a new parent; keptWorld tells whether the world placement was kept.</summary>
+    protected virtual void OnParentSet(bool keptWorld) { }
 
     public Transform? parent
     {
@@ -129,15 +146,11 @@ public class Transform
 
     public void Translate(Vector3 delta) => position += delta;
 
-    private void MarkDirty()
-    {
-        if (_dirty) return;
-        _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
-    }
+    private void MarkDirty() => InvalidateWorld();
 
     private void Refresh()
     {
+        PrepareLocal();
         if (!_dirty) return;
         if (_parent == null)
         {
@@ -194,6 +207,7 @@ public class Transform
         }
         _dirty = false;
         MarkDirty();
+        OnParentSet(worldPositionStays);
         gameObject.OnParentChanged();
     }
 

@@ -63,4 +63,17 @@ public sealed class Camera : Component
 public sealed class Canvas : Component
 {
     public int sortingOrder;
+    private System.Numerics.Vector2 _referenceSize = new(Application.referenceWidth, Application.referenceHeight);
+
+    /// <summary>The canvas's size in units; its root rectangle takes it.</summary>
+    public System.Numerics.Vector2 referenceSize
+    {
+        get => _referenceSize;
+        set
+        {
+            if (_referenceSize == value) return;
+            _referenceSize = value;
+            (gameObject.transform as RectTransform)?.SetLayoutDirty();
+        }
+    }
 }

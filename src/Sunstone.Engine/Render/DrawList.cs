@@ -15,6 +15,16 @@ public enum DrawKind : byte
     /// <summary>From here until the matching <see cref="ClipPop"/> draw only inside the rectangle pos..pos+size.</summary>
     ClipPush,
     ClipPop,
+    /// <summary>Triangles of <see cref="DrawList.vertices"/> from vertexStart, vertexCount of them (a multiple of 3), textured by sprite (or plain).</summary>
+    Triangles,
+}
+
+/// <summary>A corner of a drawn triangle: reference-canvas position and 0..1 texture coordinates (top-left origin).</summary>
+public struct DrawVertex
+{
+    public Vector2 pos;
+    public Vector2 uv;
+    public DrawVertex(Vector2 pos, Vector2 uv) { this.pos = pos; this.uv = uv; }
 }
 
 /// <summary>
@@ -37,6 +47,7 @@ public struct DrawCommand
     public float fontSize;
     public float thickness;
     public Vector2 pos2;
+    public int vertexStart, vertexCount;
 }
 
 /// <summary>The frame's drawing, in order (first drawn first). Reused from frame to frame.</summary>
@@ -47,7 +58,26 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> items => new(_items, 0, count);
 
-    public void Clear() => count = 0;
+    private DrawVertex[] _vertices = new DrawVertex[1024];
+    public int vertexCount { get; private set; }
+    public ReadOnlySpan<DrawVertex> vertices => new(_vertices, 0, vertexCount);
+
+    public void Clear() { count = 0; vertexCount = 0; }
+
+    /// <summary>Starts a triangles command; add its corners with <see cref="AddVertex"/>.</summary>
+    public ref DrawCommand BeginTriangles(Sprite? sprite, Color color)
+    {
+        ref var c = ref Add(DrawKind.Triangles);
+        c.sprite = sprite; c.color = color; c.vertexStart = vertexCount;
+        return ref c;
+    }
+
+    public void AddVertex(ref DrawCommand triangles, Vector2 pos, Vector2 uv)
+    {
+        if (vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[vertexCount++] = new DrawVertex(pos, uv);
+        triangles.vertexCount++;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

@@ -25,11 +25,15 @@ public readonly struct View
     public readonly float focal;
     public readonly bool perspective;
     public readonly Vector2 origin;
+    /// <summary>Group alpha of the subtree being drawn (UI only; 1 in the field).</summary>
+    public readonly float alpha;
 
-    public View(Vector2 camera, float cameraZ, float focal, bool perspective, Vector2 origin)
+    public View(Vector2 camera, float cameraZ, float focal, bool perspective, Vector2 origin, float alpha = 1f)
     {
-        this.camera = camera; this.cameraZ = cameraZ; this.focal = focal; this.perspective = perspective; this.origin = origin;
+        this.camera = camera; this.cameraZ = cameraZ; this.focal = focal; this.perspective = perspective; this.origin = origin; this.alpha = alpha;
     }
+
+    public View WithAlpha(float a) => new(camera, cameraZ, focal, perspective, origin, a);
 
     public static View Canvas => new(Vector2.Zero, 0, 1, false, new Vector2(Application.referenceWidth * 0.5f, Application.referenceHeight * 0.5f));
 

@@ -6,7 +6,18 @@ namespace Sunstone.Game;
 /// <summary>The reference size of a canvas and how it is matched to the screen.</summary>
 public sealed class CanvasScaler : Component
 {
-    public Vector2 referenceResolution = new(Application.referenceWidth, Application.referenceHeight);
+    private Vector2 _referenceResolution = new(Application.referenceWidth, Application.referenceHeight);
+
+    public Vector2 referenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            var canvas = GetComponent<Canvas>();
+            if (canvas != null) canvas.referenceSize = value;
+        }
+    }
 }
 
 /// <summary>
