@@ -1,6 +1,53 @@
+using Sunstone.Engine;
+
 namespace Sunstone.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>
+    /// Starts the game window. Arguments, for developers and the windowed tests:
+    ///   --data DIR            use DIR as the data folder (settings, saves, log.txt) instead of the user's own
+    ///   --screenshot FILE     with --until-page: write the first frame drawn on that page to FILE (PNG), log
+    ///                         "screenshot: FILE" and exit with 0 (1 when the file could not be written)
+    ///   --until-page NAME     wait for the page NAME (GameApp.IsCurrentPage); without --screenshot just exit 0
+    ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
+    ///                         otherwise 0
+    /// Exit codes: 0 normal, 1 a screenshot could not be written or the window failed to start, 2 the awaited
+    /// page never came.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args);
+        string dataFolder = options.dataFolder ?? DefaultDataFolder();
+        Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
+        Log.Info($"Sunstone desktop, data folder {dataFolder}");
+        try
+        {
+            IHostedGame hosted = options.demo ? new DemoScene() : throw new InvalidOperationException("no game yet");
+            // A font chosen in the settings goes first.
+            string fontPath = ""; // LEAD: Sunstone.Engine.Prefs.GetString("font_path", "") once Prefs is on main
+            using var fonts = DesktopFonts.Load(fontPath);
+            if (fonts.available) hosted.SetTextMeasurer(fonts);
+            using var game = new SunstoneGame(hosted, options, fonts);
+            game.Run();
+            Log.Info($"exit {game.exitCode}");
+            return game.exitCode;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static string DefaultDataFolder()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
+        return Path.Combine(root, "Sunstone");
+    }
 }

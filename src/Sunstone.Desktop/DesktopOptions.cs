@@ -1,0 +1,47 @@
+using System.Globalization;
+using Sunstone.Engine;
+
+namespace Sunstone.Desktop;
+
+/// <summary>The desktop program's command line (see <see cref="Program.Main"/>).</summary>
+internal sealed class DesktopOptions
+{
+    public string? dataFolder;
+    public string? screenshot;
+    public string? untilPage;
+    public int maxFrames;
+    public bool demo;
+
+    /// <summary>Reads the arguments; anything it does not know is logged and left alone.</summary>
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                Log.Warning($"args: {a} needs a value");
+                return null;
+            }
+            switch (a)
+            {
+                case "--data": o.dataFolder = Next(); break;
+                case "--screenshot": o.screenshot = Next(); break;
+                case "--until-page": o.untilPage = Next(); break;
+                case "--max-frames":
+                    string? v = Next();
+                    if (v != null && (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.maxFrames) || o.maxFrames <= 0))
+                    {
+                        Log.Warning($"args: --max-frames {v} is not a positive whole number; ignored");
+                        o.maxFrames = 0;
+                    }
+                    break;
+                case "--demo": o.demo = true; break;
+                default: Log.Warning($"args: unknown argument {a}"); break;
+            }
+        }
+        return o;
+    }
+}
