@@ -10,6 +10,7 @@ internal sealed class DesktopOptions
     public string? screenshot;
     public string? untilPage;
     public int maxFrames;
+    public int windowWidth = CanvasMapping.referenceWidth, windowHeight = CanvasMapping.referenceHeight;
     public bool demo;
 
     /// <summary>Reads the arguments; anything it does not know is logged and left alone.</summary>
@@ -38,10 +39,29 @@ internal sealed class DesktopOptions
                         o.maxFrames = 0;
                     }
                     break;
+                case "--window":
+                    string? size = Next();
+                    if (size != null && !TryWindowSize(size, out o.windowWidth, out o.windowHeight))
+                    {
+                        Log.Warning($"args: --window {size} is not a size like 1280x720; ignored");
+                        o.windowWidth = CanvasMapping.referenceWidth;
+                        o.windowHeight = CanvasMapping.referenceHeight;
+                    }
+                    break;
                 case "--demo": o.demo = true; break;
                 default: Log.Warning($"args: unknown argument {a}"); break;
             }
         }
         return o;
+    }
+
+    private static bool TryWindowSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && CanvasMapping.IsUsable(w, h) && w <= 16384 && h <= 16384;
     }
 }

@@ -12,21 +12,23 @@ public static class Program
     ///   --until-page NAME     wait for the page NAME (GameApp.IsCurrentPage); without --screenshot just exit 0
     ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
     ///                         otherwise 0
+    ///   --window WxH          open the window at W×H pixels instead of 1280×720 (the canvas letterboxes into it)
     /// Exit codes: 0 normal, 1 a screenshot could not be written or the window failed to start, 2 the awaited
     /// page never came.
     /// </summary>
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args);
-        string dataFolder = options.dataFolder ?? DefaultDataFolder();
+        DataFolder.Override(options.dataFolder);
+        string dataFolder = DataFolder.path;
         Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
-        Log.Info($"Sunstone desktop, data folder {dataFolder}");
+        Log.Info($"Sunstone {Application.version} desktop, data folder {dataFolder}");
         try
         {
+            // A font chosen in the settings goes first; the measure is in place before the scene lays out.
+            using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
+            if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = options.demo ? new DemoScene() : throw new InvalidOperationException("no game yet");
-            // A font chosen in the settings goes first.
-            string fontPath = ""; // LEAD: Sunstone.Engine.Prefs.GetString("font_path", "") once Prefs is on main
-            using var fonts = DesktopFonts.Load(fontPath);
             if (fonts.available) hosted.SetTextMeasurer(fonts);
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
@@ -42,12 +44,5 @@ public static class Program
         {
             Log.CloseFile();
         }
-    }
-
-    private static string DefaultDataFolder()
-    {
-        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-        return Path.Combine(root, "Sunstone");
     }
 }

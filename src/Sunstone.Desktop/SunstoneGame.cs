@@ -35,8 +35,8 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         _fonts = fonts;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = CanvasMapping.referenceWidth,
-            PreferredBackBufferHeight = CanvasMapping.referenceHeight,
+            PreferredBackBufferWidth = options.windowWidth,
+            PreferredBackBufferHeight = options.windowHeight,
             SynchronizeWithVerticalRetrace = false,
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
