@@ -48,14 +48,24 @@ public abstract class Component
         _hooks = HookMask.For(GetType());
     }
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDestroy() { }
+
+    // the engine calls the hooks through these, so game code overrides them as plain protected methods
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDestroy() => OnDestroy();
 
     // ---- routines -----------------------------------------------------------------------------------------
 

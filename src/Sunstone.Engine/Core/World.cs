@@ -36,9 +36,9 @@ public sealed class World
     internal bool inEndOfFrame;
     private readonly SceneDrawer _drawer;
 
-    private static readonly Action<Component> CallUpdate = static c => c.Update();
-    private static readonly Action<Component> CallFixed = static c => c.FixedUpdate();
-    private static readonly Action<Component> CallLate = static c => c.LateUpdate();
+    private static readonly Action<Component> CallUpdate = static c => c.InvokeUpdate();
+    private static readonly Action<Component> CallFixed = static c => c.InvokeFixedUpdate();
+    private static readonly Action<Component> CallLate = static c => c.InvokeLateUpdate();
 
     private World()
     {
@@ -52,6 +52,8 @@ public sealed class World
     public static World Create()
     {
         Camera.ForgetAll();
+        AudioSource.ForgetAll();
+        Input.Reset();
         _current = new World();
         Application.ResetQuit();
         return _current;
@@ -135,7 +137,7 @@ public sealed class World
             c._startQueued = false;
             if (!c._live || c._started) continue;
             c._started = true;
-            try { c.Start(); }
+            try { c.InvokeStart(); }
             catch (Exception e) { Report(e, c, "Start"); }
         }
         _startQueue.Clear();
@@ -181,14 +183,14 @@ public sealed class World
     {
         if (c._awoken || c._destroyed) return;
         c._awoken = true;
-        try { c.Awake(); }
+        try { c.InvokeAwake(); }
         catch (Exception e) { Report(e, c, "Awake"); }
         if (goLive) c.gameObject.RefreshLive(c);
     }
 
     internal void WentLive(Component c)
     {
-        try { c.OnEnable(); }
+        try { c.InvokeOnEnable(); }
         catch (Exception e) { Report(e, c, "OnEnable"); }
         if (!c._live) return; // switched off again by its own OnEnable
         if (c._hooks.update) _update.Add(c);
@@ -206,7 +208,7 @@ public sealed class World
         _update.Remove(c);
         _fixed.Remove(c);
         _late.Remove(c);
-        try { c.OnDisable(); }
+        try { c.InvokeOnDisable(); }
         catch (Exception e) { Report(e, c, "OnDisable"); }
     }
 
@@ -251,7 +253,7 @@ public sealed class World
         c.StopAllCoroutines();
         c._destroyed = true;
         if (!c._awoken) return;
-        try { c.OnDestroy(); }
+        try { c.InvokeOnDestroy(); }
         catch (Exception e) { Report(e, c, "OnDestroy"); }
     }
 

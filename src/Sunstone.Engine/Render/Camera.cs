@@ -33,8 +33,8 @@ public sealed class Camera : Component
     /// <summary>Width over height of what the camera draws: the reference canvas.</summary>
     public float aspect => (float)Application.referenceWidth / Application.referenceHeight;
 
-    protected internal override void OnEnable() => _liveCameras.Add(this);
-    protected internal override void OnDisable() => _liveCameras.Remove(this);
+    protected override void OnEnable() => _liveCameras.Add(this);
+    protected override void OnDisable() => _liveCameras.Remove(this);
 
     internal View MakeView()
     {

@@ -19,7 +19,7 @@ internal sealed class Ordered : Component
     public List<string>? journal;
     public int order;
     public override int executionOrder => order;
-    protected internal override void FixedUpdate() => journal!.Add(name);
+    protected override void FixedUpdate() => journal!.Add(name);
 }
 
 [Collection("Statics")]

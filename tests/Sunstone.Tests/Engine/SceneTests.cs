@@ -10,13 +10,13 @@ internal sealed class Probe : Component
     public List<string> journal = new();
     public string tag = "";
     public int updates, fixedSteps;
-    protected internal override void Awake() => journal.Add(tag + ":awake");
-    protected internal override void OnEnable() => journal.Add(tag + ":enable");
-    protected internal override void OnDisable() => journal.Add(tag + ":disable");
-    protected internal override void Start() => journal.Add(tag + ":start");
-    protected internal override void Update() => updates++;
-    protected internal override void FixedUpdate() => fixedSteps++;
-    protected internal override void OnDestroy() => journal.Add(tag + ":destroy");
+    protected override void Awake() => journal.Add(tag + ":awake");
+    protected override void OnEnable() => journal.Add(tag + ":enable");
+    protected override void OnDisable() => journal.Add(tag + ":disable");
+    protected override void Start() => journal.Add(tag + ":start");
+    protected override void Update() => updates++;
+    protected override void FixedUpdate() => fixedSteps++;
+    protected override void OnDestroy() => journal.Add(tag + ":destroy");
 }
 
 [Collection("Statics")]

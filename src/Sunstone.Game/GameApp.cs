@@ -1,0 +1,31 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>Starts the game: a fresh world with every static of the game reset, and the start scene in it.</summary>
+public static class GameApp
+{
+    public static World Boot()
+    {
+        ResetStatics();
+        var world = World.Create();
+        StartScene.Build();
+        return world;
+    }
+
+    /// <summary>Puts every static of the game back to its first value, so one run never leaks into the next.</summary>
+    public static void ResetStatics()
+    {
+        SystemRoot.ResetStatics();
+        ResourceMgr.ResetStatics();
+        HelpMgr.ResetStatics();
+        SoundMgr.ResetStatics();
+        InputMgr.ResetStatics();
+        UIRoot.ResetStatics();
+        UIFade.ResetStatics();
+        UIPageLoading.ResetStatics();
+        Util.ResetStatics();
+    }
+
+    public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);
+}

@@ -1,0 +1,102 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>
+/// The screen-flow root: the pages and dialogs by name, page changes, the back-key lock and check, and the
+/// input block. Its operations are static.
+/// </summary>
+public sealed class UIRoot : Component
+{
+    // placed in the scene
+    public GameObject? _pageroot;
+    public GameObject? _dlgroot;
+    public GameObject? _fade;
+    public GameObject? _blockinput;
+    public GameObject? _frame;
+    public GameObject? _editorframe;
+
+    public static UIContainer _pages = new();
+    public static UIContainer _dlgs = new();
+    private static UIRoot? _instance;
+    public static UIRoot? instance => _instance;
+
+    public static float escapetime;
+    public static bool isTransition { get; set; }
+    public static string cur_page = "";
+
+    internal static void ResetStatics()
+    {
+        _pages = new();
+        _dlgs = new();
+        _instance = null;
+        escapetime = 0;
+        isTransition = false;
+        cur_page = "";
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        _editorframe?.SetActive(false);
+        _fade?.SetActive(true);
+        _frame?.SetActive(true);
+        _pages.Init(_pageroot);
+        _dlgs.Init(_dlgroot);
+        _pages.DisableAll();
+        _dlgs.DisableAll();
+        SoundMgr.StopAllSound();
+    }
+
+    /// <summary>Back is ignored until real time has passed now + delay; the lock is never shortened.</summary>
+    public static void EscapeTime(float delay) => escapetime = MathF.Max(escapetime, Time.unscaledTime + delay);
+
+    public static bool IsCurrentPage(string pagename) => pagename == cur_page;
+
+    public static void GoPageImmediately(string newpage)
+    {
+        EscapeTime(0.3f);
+        if (newpage == cur_page) return;
+        UIFade.TransparentBlock();
+        BlockInput(true);
+        HideAllUI();
+        _pages.Hide(cur_page);
+        if (_pages.Show(newpage)) cur_page = newpage;
+        UIFade.UnBlock();
+        BlockInput(false);
+    }
+
+    public static void ShowUI(string uiname)
+    {
+        EscapeTime(0.3f);
+        _dlgs.Show(uiname);
+    }
+
+    public static void HideUI(string uiname)
+    {
+        EscapeTime(0.3f);
+        _dlgs.Hide(uiname);
+    }
+
+    public static void HideAllUI()
+    {
+        EscapeTime(0.3f);
+        _dlgs.DisableAll();
+    }
+
+    public void OpenUI(string uiname) => ShowUI(uiname);
+    public void CloseUI(string uiname) => HideUI(uiname);
+
+    public static void BlockInput(bool block) => _instance?._blockinput?.SetActive(block);
+
+    /// <summary>The Back key, once per frame: ignored while the fader is on or within the lock.</summary>
+    public static void CheckBack()
+    {
+        var root = _instance;
+        if (root == null) return;
+        if (root._fade != null && root._fade.activeSelf) return;
+        if (!(Time.unscaledTime > escapetime)) return;
+        if (!InputMgr.GetButtonDown("Cancel") && !InputMgr.GetButtonDown("Pause")) return;
+        // the dialogs and the game page take Back once they stand; the loading and title pages ignore it
+    }
+}
