@@ -28,7 +28,7 @@ public static class Program
             // A font chosen in the settings goes first; the measure is in place before the scene lays out.
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;
-            IHostedGame hosted = options.demo ? new DemoScene() : throw new InvalidOperationException("no game yet");
+            IHostedGame hosted = options.demo ? new DemoScene() : new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
             if (fonts.available) hosted.SetTextMeasurer(fonts);
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
