@@ -6,14 +6,15 @@ namespace Sunstone.Desktop;
 /// <summary>The desktop program's command line (see <see cref="Program.Main"/>).</summary>
 internal sealed class DesktopOptions
 {
+    /// <summary>What was wrong with the arguments, logged once the log file is open.</summary>
+    public readonly List<string> warnings = new();
     public string? dataFolder;
     public string? screenshot;
     public string? untilPage;
     public int maxFrames;
     public int windowWidth = CanvasMapping.referenceWidth, windowHeight = CanvasMapping.referenceHeight;
-    public bool demo;
 
-    /// <summary>Reads the arguments; anything it does not know is logged and left alone.</summary>
+    /// <summary>Reads the arguments; anything it does not know is noted in <see cref="warnings"/> and left alone.</summary>
     public static DesktopOptions Parse(string[] args)
     {
         var o = new DesktopOptions();
@@ -23,7 +24,7 @@ internal sealed class DesktopOptions
             string? Next()
             {
                 if (i + 1 < args.Length) return args[++i];
-                Log.Warning($"args: {a} needs a value");
+                o.warnings.Add($"args: {a} needs a value");
                 return null;
             }
             switch (a)
@@ -35,7 +36,7 @@ internal sealed class DesktopOptions
                     string? v = Next();
                     if (v != null && (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.maxFrames) || o.maxFrames <= 0))
                     {
-                        Log.Warning($"args: --max-frames {v} is not a positive whole number; ignored");
+                        o.warnings.Add($"args: --max-frames {v} is not a positive whole number; ignored");
                         o.maxFrames = 0;
                     }
                     break;
@@ -43,13 +44,12 @@ internal sealed class DesktopOptions
                     string? size = Next();
                     if (size != null && !TryWindowSize(size, out o.windowWidth, out o.windowHeight))
                     {
-                        Log.Warning($"args: --window {size} is not a size like 1280x720; ignored");
+                        o.warnings.Add($"args: --window {size} is not a size like 1280x720; ignored");
                         o.windowWidth = CanvasMapping.referenceWidth;
                         o.windowHeight = CanvasMapping.referenceHeight;
                     }
                     break;
-                case "--demo": o.demo = true; break;
-                default: Log.Warning($"args: unknown argument {a}"); break;
+                default: o.warnings.Add($"args: unknown argument {a}"); break;
             }
         }
         return o;

@@ -9,7 +9,6 @@ internal interface IHostedGame
     bool quitRequested { get; }
     DrawList drawList { get; }
     void SetScreenSize(int width, int height);
-    void SetTextMeasurer(ITextMeasurer measurer);
     /// <summary>Runs one whole frame up to and including building the draw list.</summary>
     void Step(float realDeltaSeconds);
     /// <summary>After the frame was drawn.</summary>

@@ -23,13 +23,13 @@ public static class Program
         string dataFolder = DataFolder.path;
         Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
         Log.Info($"Sunstone {Application.version} desktop, data folder {dataFolder}");
+        foreach (var w in options.warnings) Log.Warning(w);
         try
         {
             // A font chosen in the settings goes first; the measure is in place before the scene lays out.
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;
-            IHostedGame hosted = options.demo ? new DemoScene() : new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
-            if (fonts.available) hosted.SetTextMeasurer(fonts);
+            IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
             Log.Info($"exit {game.exitCode}");

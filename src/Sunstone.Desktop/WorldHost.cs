@@ -15,7 +15,6 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
         Application.screenHeight = height;
     }
 
-    public void SetTextMeasurer(ITextMeasurer measurer) => Application.textMeasurer = measurer;
     public void Step(float realDeltaSeconds) => world.Step(realDeltaSeconds);
     public void EndOfFrame() => world.EndOfFrame();
     public bool IsCurrentPage(string page) => isCurrentPage(page);
