@@ -123,11 +123,14 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>The font at a pixel size, or null when there is no font.</summary>
+    /// <summary>Sizes are made in half-pixel steps, so a size that changes a little every frame does not fill the atlas.</summary>
+    public static float Quantise(float pixelSize) => MathF.Max(0.5f, MathF.Round(pixelSize * 2f) * 0.5f);
+
+    /// <summary>The font at a pixel size (quantised), or null when there is no font.</summary>
     public DynamicSpriteFont? Get(float pixelSize)
     {
         if (_system == null || !(pixelSize > 0) || !float.IsFinite(pixelSize)) return null;
-        return _system.GetFont(pixelSize);
+        return _system.GetFont(Quantise(pixelSize));
     }
 
     public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize)

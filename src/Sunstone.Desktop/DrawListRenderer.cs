@@ -161,10 +161,11 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(c.text) || !Finite(c.pos)) return;
         // Glyphs are made at the size they cover on the window, so scaled-up text stays sharp.
-        float pixels = MathF.Round(c.fontSize * _scale * 2f) * 0.5f;
+        // The measure used for layout works at Quantise(fontSize); at scale 1 the two are the same font.
+        float pixels = DesktopFonts.Quantise(c.fontSize * _scale);
         var font = _fonts.Get(pixels);
         if (font == null) return;
-        float back = c.fontSize / pixels;
+        float back = DesktopFonts.Quantise(c.fontSize) / pixels;
         try
         {
             font.DrawText(_batch, c.text, X(c.pos), Premultiplied(c.color), 0f, Vector2.Zero, new Vector2(back, back));
