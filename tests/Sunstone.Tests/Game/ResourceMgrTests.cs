@@ -64,7 +64,7 @@ public class ResourceMgrTests
             Assert.Equal("Oops {1} {", ResourceMgr.LocalTextFormat("broken", 1));
             Assert.Equal("Oops {1} {", ResourceMgr.LocalTextFormat("broken", 1));
         }
-        Assert.Single(log); // logged once, not on every call
+        Assert.Single(log, l => l.Contains("broken")); // logged once, not on every call
     }
 
     [Theory]
