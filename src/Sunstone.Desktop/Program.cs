@@ -1,6 +1,48 @@
+using Sunstone.Engine;
+
 namespace Sunstone.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>
+    /// Starts the game window. Arguments, for developers and the windowed tests:
+    ///   --data DIR            use DIR as the data folder (settings, saves, log.txt) instead of the user's own
+    ///   --screenshot FILE     with --until-page: write the first frame drawn on that page to FILE (PNG), log
+    ///                         "screenshot: FILE" and exit with 0 (1 when the file could not be written)
+    ///   --until-page NAME     wait for the page NAME (GameApp.IsCurrentPage); without --screenshot just exit 0
+    ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
+    ///                         otherwise 0
+    ///   --window WxH          open the window at W×H pixels instead of 1280×720 (the canvas letterboxes into it)
+    /// Exit codes: 0 normal, 1 a screenshot could not be written or the window failed to start, 2 the awaited
+    /// page never came.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args);
+        DataFolder.Override(options.dataFolder);
+        string dataFolder = DataFolder.path;
+        Log.OpenFile(Path.Combine(dataFolder, "log.txt"));
+        Log.Info($"Sunstone {Application.version} desktop, data folder {dataFolder}");
+        foreach (var w in options.warnings) Log.Warning(w);
+        try
+        {
+            // A font chosen in the settings goes first; the measure is in place before the scene lays out.
+            using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
+            if (fonts.available) Application.textMeasurer = fonts;
+            IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
+            using var game = new SunstoneGame(hosted, options, fonts);
+            game.Run();
+            Log.Info($"exit {game.exitCode}");
+            return game.exitCode;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
 }

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Sunstone.Engine;
+
+namespace Sunstone.Desktop;
+
+/// <summary>The desktop program's command line (see <see cref="Program.Main"/>).</summary>
+internal sealed class DesktopOptions
+{
+    /// <summary>What was wrong with the arguments, logged once the log file is open.</summary>
+    public readonly List<string> warnings = new();
+    public string? dataFolder;
+    public string? screenshot;
+    public string? untilPage;
+    public int maxFrames;
+    public int windowWidth = CanvasMapping.referenceWidth, windowHeight = CanvasMapping.referenceHeight;
+
+    /// <summary>Reads the arguments; anything it does not know is noted in <see cref="warnings"/> and left alone.</summary>
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                o.warnings.Add($"args: {a} needs a value");
+                return null;
+            }
+            switch (a)
+            {
+                case "--data": o.dataFolder = Next(); break;
+                case "--screenshot": o.screenshot = Next(); break;
+                case "--until-page": o.untilPage = Next(); break;
+                case "--max-frames":
+                    string? v = Next();
+                    if (v != null && (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.maxFrames) || o.maxFrames <= 0))
+                    {
+                        o.warnings.Add($"args: --max-frames {v} is not a positive whole number; ignored");
+                        o.maxFrames = 0;
+                    }
+                    break;
+                case "--window":
+                    string? size = Next();
+                    if (size != null && !TryWindowSize(size, out o.windowWidth, out o.windowHeight))
+                    {
+                        o.warnings.Add($"args: --window {size} is not a size like 1280x720; ignored");
+                        o.windowWidth = CanvasMapping.referenceWidth;
+                        o.windowHeight = CanvasMapping.referenceHeight;
+                    }
+                    break;
+                default: o.warnings.Add($"args: unknown argument {a}"); break;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryWindowSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && CanvasMapping.IsUsable(w, h) && w <= 16384 && h <= 16384;
+    }
+}

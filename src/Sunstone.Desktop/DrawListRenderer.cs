@@ -1,0 +1,223 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Sunstone.Engine;
+using EColor = Sunstone.Engine.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Sunstone.Desktop;
+
+/// <summary>
+/// Draws a frame's <see cref="DrawList"/> onto the window through one SpriteBatch whose matrix scales the
+/// reference canvas into its letterbox. Textures are premultiplied on upload; colours are straight alpha in
+/// the draw list and premultiplied here. Clip rectangles become scissor rectangles in window pixels, nested
+/// by intersection, never outside the letterbox.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly DesktopFonts _fonts;
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly Rectangle[] _clips = new Rectangle[64];
+    private int _clipDepth;
+    private Matrix _matrix;
+    private float _scale = 1f;
+    private bool _warnedClip;
+    private readonly List<Texture2D> _made = new();
+
+    /// <summary>Marks a sprite whose texture could not be made, so it is not tried every frame.</summary>
+    private static readonly object _failed = new();
+
+    public DrawListRenderer(GraphicsDevice device, DesktopFonts fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XColor.White });
+    }
+
+    public void Draw(DrawList list, in CanvasMapping map)
+    {
+        _scale = map.scale;
+        _matrix = Matrix.CreateScale(map.scale, map.scale, 1f) * Matrix.CreateTranslation(map.offset.X, map.offset.Y, 0f);
+
+        // The letterbox itself is the outermost clip: nothing spills onto the bars.
+        var bounds = _device.PresentationParameters.Bounds;
+        _clips[0] = Rectangle.Intersect(ToScreen(map, NVector2.Zero, new NVector2(CanvasMapping.referenceWidth, CanvasMapping.referenceHeight)), bounds);
+        _clipDepth = 0;
+        _device.ScissorRectangle = _clips[0];
+        Begin();
+
+        var items = list.items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.kind)
+            {
+                case DrawKind.Sprite: DrawSprite(c); break;
+                case DrawKind.Rect: DrawRect(c); break;
+                case DrawKind.Line: DrawLine(c); break;
+                case DrawKind.Text: DrawText(c); break;
+                case DrawKind.ClipPush: PushClip(map, c); break;
+                case DrawKind.ClipPop: PopClip(); break;
+            }
+        }
+        _batch.End();
+    }
+
+    private void Begin() =>
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored, null, _matrix);
+
+    private static XColor Premultiplied(EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XColor(c.r * a, c.g * a, c.b * a, a);
+    }
+
+    private static bool Finite(NVector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static Vector2 X(NVector2 v) => new(v.X, v.Y);
+
+    private Texture2D? TextureOf(Sprite sprite)
+    {
+        if (sprite.hostHandle is Texture2D t && !t.IsDisposed) return t;
+        if (ReferenceEquals(sprite.hostHandle, _failed) || sprite.width <= 0 || sprite.height <= 0) return null;
+        try
+        {
+            var src = sprite.pixels;
+            var data = new byte[src.Length];
+            for (int i = 0; i < src.Length; i += 4)
+            {
+                int a = src[i + 3];
+                data[i] = (byte)((src[i] * a + 127) / 255);
+                data[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                data[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                data[i + 3] = (byte)a;
+            }
+            var tex = new Texture2D(_device, sprite.width, sprite.height, false, SurfaceFormat.Color);
+            tex.SetData(data);
+            sprite.hostHandle = tex;
+            _made.Add(tex);
+            return tex;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"sprite {sprite.name}: texture could not be made: {e.Message}");
+            sprite.hostHandle = _failed;
+            return null;
+        }
+    }
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.sprite == null) return;
+        if (!Finite(c.pos) || !Finite(c.size) || !float.IsFinite(c.rotation)) return;
+        var tex = TextureOf(c.sprite);
+        if (tex == null) return;
+
+        int sx = (int)MathF.Round(c.uv.X * tex.Width), sy = (int)MathF.Round(c.uv.Y * tex.Height);
+        int sw = (int)MathF.Round(c.uv.Z * tex.Width), sh = (int)MathF.Round(c.uv.W * tex.Height);
+        var effects = SpriteEffects.None;
+        if (sw < 0) { sx += sw; sw = -sw; effects |= SpriteEffects.FlipHorizontally; }
+        if (sh < 0) { sy += sh; sh = -sh; effects |= SpriteEffects.FlipVertically; }
+        if (sw == 0 || sh == 0) return;
+        var size = c.size;
+        if (size.X < 0) { size.X = -size.X; effects ^= SpriteEffects.FlipHorizontally; }
+        if (size.Y < 0) { size.Y = -size.Y; effects ^= SpriteEffects.FlipVertically; }
+
+        // The origin is in source pixels and, with a flip, counts from the flipped side.
+        float px = (effects & SpriteEffects.FlipHorizontally) != 0 ? 1f - c.pivot.X : c.pivot.X;
+        float py = (effects & SpriteEffects.FlipVertically) != 0 ? 1f - c.pivot.Y : c.pivot.Y;
+        _batch.Draw(tex, X(c.pos), new Rectangle(sx, sy, sw, sh), Premultiplied(c.color), c.rotation,
+            new Vector2(px * sw, py * sh), new Vector2(size.X / sw, size.Y / sh), effects, 0f);
+    }
+
+    private void DrawRect(in DrawCommand c)
+    {
+        if (!Finite(c.pos) || !Finite(c.size) || !float.IsFinite(c.rotation)) return;
+        if (c.size.X == 0 || c.size.Y == 0) return;
+        var pos = c.pos;
+        var size = c.size;
+        var pivot = c.pivot;
+        if (size.X < 0) { size.X = -size.X; pivot.X = 1f - pivot.X; }
+        if (size.Y < 0) { size.Y = -size.Y; pivot.Y = 1f - pivot.Y; }
+        _batch.Draw(_white, X(pos), null, Premultiplied(c.color), c.rotation, X(pivot), X(size), SpriteEffects.None, 0f);
+    }
+
+    private void DrawLine(in DrawCommand c)
+    {
+        if (!Finite(c.pos) || !Finite(c.pos2) || !float.IsFinite(c.thickness) || c.thickness <= 0) return;
+        var d = c.pos2 - c.pos;
+        float length = d.Length();
+        if (length <= 0) return;
+        _batch.Draw(_white, X(c.pos), null, Premultiplied(c.color), MathF.Atan2(d.Y, d.X),
+            new Vector2(0f, 0.5f), new Vector2(length, c.thickness), SpriteEffects.None, 0f);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.text) || !Finite(c.pos)) return;
+        // Glyphs are made at the size they cover on the window, so scaled-up text stays sharp.
+        // The measure used for layout works at Quantise(fontSize); at scale 1 the two are the same font.
+        float pixels = DesktopFonts.Quantise(c.fontSize * _scale);
+        var font = _fonts.Get(pixels);
+        if (font == null) return;
+        float back = DesktopFonts.Quantise(c.fontSize) / pixels;
+        try
+        {
+            font.DrawText(_batch, c.text, X(c.pos), Premultiplied(c.color), 0f, Vector2.Zero, new Vector2(back, back));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"text could not be drawn: {e.Message}");
+        }
+    }
+
+    private Rectangle ToScreen(in CanvasMapping map, NVector2 pos, NVector2 size)
+    {
+        var a = map.CanvasToScreen(pos);
+        var b = map.CanvasToScreen(pos + size);
+        int x0 = (int)MathF.Round(MathF.Min(a.X, b.X)), y0 = (int)MathF.Round(MathF.Min(a.Y, b.Y));
+        int x1 = (int)MathF.Round(MathF.Max(a.X, b.X)), y1 = (int)MathF.Round(MathF.Max(a.Y, b.Y));
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void PushClip(in CanvasMapping map, in DrawCommand c)
+    {
+        var r = Finite(c.pos) && Finite(c.size) ? ToScreen(map, c.pos, c.size) : Rectangle.Empty;
+        r = Rectangle.Intersect(r, _clips[Math.Min(_clipDepth, _clips.Length - 1)]);
+        _clipDepth++;
+        if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
+        SetScissor(_clips[Math.Min(_clipDepth, _clips.Length - 1)]);
+    }
+
+    private void PopClip()
+    {
+        if (_clipDepth == 0)
+        {
+            if (!_warnedClip) { Log.Warning("draw: a clip was closed that was never opened"); _warnedClip = true; }
+            return;
+        }
+        _clipDepth--;
+        SetScissor(_clips[Math.Min(_clipDepth, _clips.Length - 1)]);
+    }
+
+    private void SetScissor(Rectangle r)
+    {
+        _batch.End();
+        _device.ScissorRectangle = r;
+        Begin();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _made) t.Dispose();
+        _made.Clear();
+        _white.Dispose();
+        _batch.Dispose();
+        _scissored.Dispose();
+    }
+}

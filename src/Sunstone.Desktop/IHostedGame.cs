@@ -1,0 +1,17 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Desktop;
+
+/// <summary>What the window runs: one frame at a time, drawn from its draw list.</summary>
+internal interface IHostedGame
+{
+    int targetFrameRate { get; }
+    bool quitRequested { get; }
+    DrawList drawList { get; }
+    void SetScreenSize(int width, int height);
+    /// <summary>Runs one whole frame up to and including building the draw list.</summary>
+    void Step(float realDeltaSeconds);
+    /// <summary>After the frame was drawn.</summary>
+    void EndOfFrame();
+    bool IsCurrentPage(string page);
+}

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Sunstone.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Sunstone.Desktop;
+
+/// <summary>
+/// The game window: a fixed 50 frames a second, each update runs one frame of the game, each draw puts its
+/// draw list on the letterboxed reference canvas. Also takes the screenshot the test arguments ask for.
+/// </summary>
+internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
+{
+    private readonly IHostedGame _game;
+    private readonly DesktopOptions _options;
+    private readonly DesktopFonts _fonts;
+    private readonly GraphicsDeviceManager _graphics;
+    private DrawListRenderer? _renderer;
+    private CanvasMapping _mapping = CanvasMapping.identity;
+    private readonly Stopwatch _clock = new();
+    private double _lastUpdate = -1;
+    private bool _stepDrawn = true;
+    private int _frames;
+    private bool _captureNext;
+    private bool _resizing;
+
+    /// <summary>What the process returns when the window closes.</summary>
+    public int exitCode { get; private set; }
+
+    public SunstoneGame(IHostedGame game, DesktopOptions options, DesktopFonts fonts)
+    {
+        _game = game;
+        _options = options;
+        _fonts = fonts;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.windowWidth,
+            PreferredBackBufferHeight = options.windowHeight,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        int rate = Math.Clamp(game.targetFrameRate, 1, 1000);
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
+        IsMouseVisible = true;
+        Window.Title = "Sunstone";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        DesktopAudio.Probe();
+        Refit();
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        Log.Info($"window: {GraphicsDevice.Adapter.Description} {_mapping}");
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (!CanvasMapping.IsUsable(b.Width, b.Height)) return; // minimised or a sliver: keep the last fit
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+        }
+        catch (Exception ex) { Log.Warning($"window: resize to {b.Width}x{b.Height} failed: {ex.Message}"); }
+        finally { _resizing = false; }
+        Refit();
+    }
+
+    /// <summary>Fits the canvas to the back buffer, unless the window has no usable size right now.</summary>
+    private void Refit()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (CanvasMapping.TryFor(pp.BackBufferWidth, pp.BackBufferHeight, out var m))
+        {
+            _mapping = m;
+            _game.SetScreenSize(m.screenWidth, m.screenHeight);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_game.quitRequested) { Exit(); return; }
+        if (!_clock.IsRunning) _clock.Start();
+        double now = _clock.Elapsed.TotalSeconds;
+        float delta = _lastUpdate < 0 ? (float)TargetElapsedTime.TotalSeconds : (float)Math.Max(0, now - _lastUpdate);
+        _lastUpdate = now;
+
+        // A frame that was stepped but never drawn (the loop catching up) still ends before the next begins.
+        if (!_stepDrawn) _game.EndOfFrame();
+        Refit();
+        _game.Step(delta);
+        _stepDrawn = false;
+        _frames++;
+
+        if (_options.untilPage != null && !_captureNext && _game.IsCurrentPage(_options.untilPage))
+            _captureNext = true;
+        else if (_options.maxFrames > 0 && _frames >= _options.maxFrames && !_captureNext)
+        {
+            if (_options.untilPage != null)
+            {
+                Log.Error($"screenshot: page {_options.untilPage} did not come within {_options.maxFrames} frames");
+                exitCode = 2;
+            }
+            else Log.Info($"window: {_options.maxFrames} frames run");
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(XColor.Black);
+        try { _renderer?.Draw(_game.drawList, _mapping); }
+        catch (Exception e) { Log.Error($"draw: {e}"); }
+
+        if (_captureNext)
+        {
+            _captureNext = false;
+            if (_options.screenshot != null) exitCode = Capture(_options.screenshot) ? 0 : 1;
+            Exit();
+        }
+        if (!_stepDrawn)
+        {
+            _stepDrawn = true;
+            _game.EndOfFrame();
+        }
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Reads the back buffer as drawn this frame and writes it as a PNG.</summary>
+    private bool Capture(string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var pixels = new XColor[w * h];
+            GraphicsDevice.GetBackBufferData(pixels);
+            var rgba = new byte[w * h * 4];
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                var c = pixels[i];
+                rgba[i * 4] = c.R; rgba[i * 4 + 1] = c.G; rgba[i * 4 + 2] = c.B; rgba[i * 4 + 3] = 255;
+            }
+            if (!PngWriter.Write(path, rgba, w, h)) return false;
+            Log.Info($"screenshot: {path}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot: {path} could not be taken: {e.Message}");
+            return false;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,21 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Desktop;
+
+/// <summary>The game's world as the window runs it, with the few settings the host and game share in <see cref="Application"/>.</summary>
+internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) : IHostedGame
+{
+    public int targetFrameRate => Application.targetFrameRate;
+    public bool quitRequested => Application.quitRequested;
+    public DrawList drawList => world.drawList;
+
+    public void SetScreenSize(int width, int height)
+    {
+        Application.screenWidth = width;
+        Application.screenHeight = height;
+    }
+
+    public void Step(float realDeltaSeconds) => world.Step(realDeltaSeconds);
+    public void EndOfFrame() => world.EndOfFrame();
+    public bool IsCurrentPage(string page) => isCurrentPage(page);
+}

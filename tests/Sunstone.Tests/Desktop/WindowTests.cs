@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Text;
+using StbImageSharp;
+
+namespace Sunstone.Tests.Desktop;
+
+/// <summary>
+/// A display for the windowed tests: the one in DISPLAY, or a private Xvfb started here (and stopped after the
+/// tests) when none is set. Without either the tests report themselves skipped.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    public readonly string? display;
+    public readonly string? skipReason;
+    public readonly string? error;
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        string? env = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(env)) { display = env; return; }
+
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+        {
+            skipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb), so no window can open";
+            return;
+        }
+        try
+        {
+            // -displayfd: the server takes a free display number itself and prints it once it accepts clients.
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            _xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
+            var errors = new StringBuilder();
+            _xvfb.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+            _xvfb.BeginErrorReadLine();
+            var line = _xvfb.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
+            {
+                lock (errors) error = "Xvfb gave no display number: " + errors;
+                Stop();
+                return;
+            }
+            display = ":" + number;
+        }
+        catch (Exception e)
+        {
+            error = "Xvfb could not be started: " + e.Message;
+            Stop();
+        }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    private void Stop()
+    {
+        try { if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } } catch (Exception) { }
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _xvfb?.Dispose();
+    }
+}
+
+/// <summary>
+/// The desktop program run as a child process (one MonoGame window per process), judged by the screenshot
+/// and the log it leaves behind.
+/// </summary>
+public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _display;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sunstone-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(DisplayFixture display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private void RequireDisplay()
+    {
+        Skip.If(_display.skipReason != null, _display.skipReason);
+        Assert.True(_display.error == null, _display.error);
+    }
+
+    private static string DesktopProgram()
+    {
+        string here = AppContext.BaseDirectory;
+        string note = Path.Combine(here, "desktop-program.txt");
+        if (File.Exists(note))
+        {
+            string p = File.ReadAllText(note).Trim();
+            if (File.Exists(p)) return p;
+        }
+        // Same layout as the test project: src/Sunstone.Desktop/bin/<configuration>/<framework>/Sunstone.dll.
+        var dir = new DirectoryInfo(here);
+        string framework = dir.Name, configuration = dir.Parent!.Name;
+        string guess = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "Sunstone.Desktop", "bin", configuration, framework, "Sunstone.dll"));
+        Assert.True(File.Exists(guess), $"the desktop program was not built (looked for {guess})");
+        return guess;
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+
+    private sealed record Run(int exitCode, string output, string log)
+    {
+        public override string ToString() => $"exit {exitCode}\n--- output\n{output}\n--- log.txt\n{log}";
+    }
+
+    private Run RunDesktop(params string[] args)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _dir,
+        };
+        psi.ArgumentList.Add(DesktopProgram());
+        psi.ArgumentList.Add("--data");
+        psi.ArgumentList.Add(_dir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display.display;
+        // Machines without sound: a silent audio driver instead of probing for hardware.
+        psi.Environment["SDL_AUDIODRIVER"] = "dummy";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(60_000))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (Exception) { }
+            p.WaitForExit(5000);
+            Assert.Fail($"the desktop program did not finish within 60 s\n{output}");
+        }
+        p.WaitForExit(); // drains the output readers
+        string logPath = Path.Combine(_dir, "log.txt");
+        string log = File.Exists(logPath) ? File.ReadAllText(logPath) : "(no log.txt)";
+        lock (output) return new Run(p.ExitCode, output.ToString(), log);
+    }
+
+    private static ImageResult ReadPng(string path, Run run)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}\n{run}");
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+    }
+
+    private static bool RowsAllBlack(ImageResult img, int fromRow, int toRow)
+    {
+        for (int y = fromRow; y < toRow; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                int i = (y * img.Width + x) * 3;
+                if (img.Data[i] != 0 || img.Data[i + 1] != 0 || img.Data[i + 2] != 0) return false;
+            }
+        return true;
+    }
+
+    [SkippableFact]
+    public void Opens_a_window_draws_the_loading_page_and_saves_a_screenshot_of_it()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(_dir, "loading.png");
+        var run = RunDesktop("--screenshot", shot, "--until-page", "loading", "--max-frames", "300");
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Contains("screenshot: " + shot, run.log);
+        var img = ReadPng(shot, run);
+        Assert.Equal(1280, img.Width);
+        Assert.Equal(720, img.Height);
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < img.Data.Length; i += 3) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
+        Assert.True(colours.Count > 1, "the screenshot has one colour only");
+        Assert.False(RowsAllBlack(img, 0, img.Height), "the screenshot is all black");
+    }
+
+    [SkippableFact]
+    public void Letterboxes_the_canvas_into_a_window_of_another_shape()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(_dir, "narrow.png");
+        // 960 wide: the canvas scales by 0.75 to 960x540 and leaves a 90-pixel bar above and below.
+        var run = RunDesktop("--window", "960x720", "--screenshot", shot, "--until-page", "loading", "--max-frames", "300");
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        var img = ReadPng(shot, run);
+        Assert.Equal(960, img.Width);
+        Assert.Equal(720, img.Height);
+        Assert.True(RowsAllBlack(img, 0, 89), "something was drawn on the top bar");
+        Assert.True(RowsAllBlack(img, 631, 720), "something was drawn on the bottom bar");
+        Assert.False(RowsAllBlack(img, 90, 630), "nothing was drawn on the canvas");
+    }
+
+    [SkippableFact]
+    public void Gives_up_with_code_2_when_the_awaited_page_never_comes()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(_dir, "never.png");
+        var run = RunDesktop("--screenshot", shot, "--until-page", "no-such-page", "--max-frames", "10");
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.Contains("screenshot: page no-such-page did not come within 10 frames", run.log);
+        Assert.False(File.Exists(shot));
+    }
+}
