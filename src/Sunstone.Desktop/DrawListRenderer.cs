@@ -63,6 +63,7 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.Text: DrawText(c); break;
                 case DrawKind.ClipPush: PushClip(map, c); break;
                 case DrawKind.ClipPop: PopClip(); break;
+                case DrawKind.Triangles: DrawTriangles(c, list.vertices); break;
             }
         }
         _batch.End();
@@ -133,6 +134,43 @@ internal sealed class DrawListRenderer : IDisposable
         float py = (effects & SpriteEffects.FlipVertically) != 0 ? 1f - c.pivot.Y : c.pivot.Y;
         _batch.Draw(tex, X(c.pos), new Rectangle(sx, sy, sw, sh), Premultiplied(c.color), c.rotation,
             new Vector2(px * sw, py * sh), new Vector2(size.X / sw, size.Y / sh), effects, 0f);
+    }
+
+    private BasicEffect? _effect;
+    private VertexPositionColorTexture[] _tri = new VertexPositionColorTexture[256];
+
+    /// <summary>Sliced panels and radial fills: the batch pauses while the triangles go straight to the device.</summary>
+    private void DrawTriangles(in DrawCommand c, ReadOnlySpan<DrawVertex> all)
+    {
+        int n = c.vertexCount - c.vertexCount % 3;
+        if (n <= 0 || c.vertexStart < 0 || c.vertexStart + n > all.Length) return;
+        Texture2D tex = _white;
+        if (c.sprite != null) tex = TextureOf(c.sprite) ?? _white;
+        if (_tri.Length < n) Array.Resize(ref _tri, Math.Max(n, _tri.Length * 2));
+        var col = Premultiplied(c.color);
+        for (int i = 0; i < n; i++)
+        {
+            var v = all[c.vertexStart + i];
+            if (!Finite(v.pos)) return;
+            _tri[i] = new VertexPositionColorTexture(new Vector3(v.pos.X, v.pos.Y, 0), col, new Vector2(v.uv.X, v.uv.Y));
+        }
+        _batch.End();
+        _effect ??= new BasicEffect(_device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        var vp = _device.Viewport;
+        _effect.World = _matrix;
+        _effect.View = Matrix.Identity;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
+        _effect.Texture = tex;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _scissored;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _tri, 0, n / 3);
+        }
+        Begin();
     }
 
     private void DrawRect(in DrawCommand c)
@@ -217,6 +255,7 @@ internal sealed class DrawListRenderer : IDisposable
         foreach (var t in _made) t.Dispose();
         _made.Clear();
         _white.Dispose();
+        _effect?.Dispose();
         _batch.Dispose();
         _scissored.Dispose();
     }
