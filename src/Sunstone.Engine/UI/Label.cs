@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Sunstone.Engine;
+
+/// <summary>
+/// Text in the element's rectangle, with the game's rich-text tags (colour, size, inline pictures), line
+/// breaks, word wrap and alignment. Korean and Japanese text may break between any two characters.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string _text = "";
+    public float fontSize = 24f;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public bool wrap = true;
+    public bool richText = true;
+    public float lineSpacing = 1f;
+
+    /// <summary>The pictures that &lt;sprite=N&gt; names, by index.</summary>
+    public static List<Sprite?> inlineSprites = new();
+
+    private readonly RichText _rich = new();
+    private readonly List<Segment> _segments = new();
+    private readonly List<float> _lineTops = new();
+    private float _laidWidth = -1, _laidSize = -1, _blockHeight, _longestLine;
+    private bool _laidWrap, _laidRich;
+    private ITextMeasurer? _laidMeasurer;
+    private string? _laidText;
+    private readonly List<Atom> _atoms = new();
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    private struct Atom
+    {
+        public int run, start, length;
+        public float width, size;
+        public bool space, newline, sprite;
+    }
+
+    /// <summary>A piece of one line drawn in one go.</summary>
+    private struct Segment
+    {
+        public string text;
+        public int line;
+        public float x, width, size;
+        public Color? color;
+        public int sprite;
+    }
+
+    private static bool BreaksAnywhere(char c) =>
+        c >= 0x1100 && (c <= 0x11FF || (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x3000 && c <= 0x30FF));
+
+    /// <summary>Width of the longest line when nothing wraps.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            Layout(float.PositiveInfinity);
+            float w = _longestLine;
+            _laidWidth = -1; // the next draw lays out again for the real width
+            return w;
+        }
+    }
+
+    /// <summary>Height of the text wrapped to the current width.</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            Layout(wrap ? rectTransform.rect.width : float.PositiveInfinity);
+            return _blockHeight;
+        }
+    }
+
+    private void Layout(float maxWidth)
+    {
+        var m = Application.textMeasurer;
+        bool w = wrap && float.IsFinite(maxWidth);
+        if (_laidText == _text && _laidSize == fontSize && _laidWrap == w && _laidRich == richText && ReferenceEquals(_laidMeasurer, m)
+            && (!w || _laidWidth == maxWidth) && _laidWidth >= 0)
+            return;
+        _laidText = _text; _laidSize = fontSize; _laidWrap = w; _laidRich = richText; _laidMeasurer = m;
+        _laidWidth = float.IsFinite(maxWidth) ? maxWidth : 0;
+
+        if (richText) _rich.Set(_text);
+        BuildAtoms(m);
+        BuildLines(m, w ? maxWidth : float.PositiveInfinity);
+    }
+
+    private string RunText(int run) => richText ? _rich.runs[run].text : _text;
+    private float RunSize(int run) => richText ? _rich.runs[run].size ?? fontSize : fontSize;
+
+    private void BuildAtoms(ITextMeasurer m)
+    {
+        _atoms.Clear();
+        int runs = richText ? _rich.runs.Count : 1;
+        for (int r = 0; r < runs; r++)
+        {
+            float size = RunSize(r);
+            if (richText && _rich.runs[r].isSprite)
+            {
+                _atoms.Add(new Atom { run = r, start = 0, length = 0, width = m.LineHeight(size) * 0.9f, size = size, sprite = true });
+                continue;
+            }
+            string t = RunText(r);
+            int i = 0;
+            while (i < t.Length)
+            {
+                char c = t[i];
+                if (c == '\n')
+                {
+                    _atoms.Add(new Atom { run = r, start = i, length = 1, size = size, newline = true });
+                    i++;
+                    continue;
+                }
+                int j = i + 1;
+                bool space = c == ' ' || c == '\u2001' || c == '\t';
+                if (!space && !BreaksAnywhere(c))
+                    while (j < t.Length && t[j] != ' ' && t[j] != '\n' && t[j] != '\u2001' && t[j] != '\t' && !BreaksAnywhere(t[j])) j++;
+                float width = c == '\u2001' ? size : m.Measure(t.AsSpan(i, j - i), size).X;
+                _atoms.Add(new Atom { run = r, start = i, length = j - i, width = width, size = size, space = space });
+                i = j;
+            }
+        }
+    }
+
+    private void BuildLines(ITextMeasurer m, float maxWidth)
+    {
+        _segments.Clear();
+        _lineTops.Clear();
+        int line = 0;
+        float x = 0, top = 0, lineSize = 0;
+        var lineWidths = new List<float>();
+        _longestLine = 0;
+
+        void EndLine()
+        {
+            float lh = m.LineHeight(lineSize > 0 ? lineSize : fontSize) * lineSpacing;
+            _lineTops.Add(top);
+            lineWidths.Add(x);
+            _longestLine = MathF.Max(_longestLine, x);
+            top += lh;
+            line++;
+            x = 0;
+            lineSize = 0;
+        }
+
+        for (int a = 0; a < _atoms.Count; a++)
+        {
+            var atom = _atoms[a];
+            if (atom.newline)
+            {
+                lineSize = MathF.Max(lineSize, atom.size);
+                EndLine();
+                continue;
+            }
+            if (!atom.space && x > 0 && x + atom.width > maxWidth + 0.01f)
+            {
+                TrimTrailingSpace(line, ref x);
+                EndLine();
+            }
+            AddSegment(atom, line, x);
+            x += atom.width;
+            lineSize = MathF.Max(lineSize, atom.size);
+        }
+        TrimTrailingSpace(line, ref x);
+        EndLine();
+        _blockHeight = top;
+        // align each line horizontally inside the laid width later; keep the widths
+        _lineWidths = lineWidths;
+    }
+
+    private List<float> _lineWidths = new();
+
+    private void TrimTrailingSpace(int line, ref float x)
+    {
+        while (_segments.Count > 0)
+        {
+            var last = _segments[^1];
+            if (last.line != line || last.sprite >= 0 || last.text.Length == 0 || last.text[^1] != ' ') return;
+            string trimmed = last.text.TrimEnd(' ');
+            float w = trimmed.Length == 0 ? 0 : Application.textMeasurer.Measure(trimmed, last.size).X;
+            x -= last.width - w;
+            if (trimmed.Length == 0) _segments.RemoveAt(_segments.Count - 1);
+            else { last.text = trimmed; last.width = w; _segments[^1] = last; }
+        }
+    }
+
+    private void AddSegment(in Atom atom, int line, float x)
+    {
+        Color? color = richText ? _rich.runs[atom.run].color : null;
+        if (atom.sprite)
+        {
+            _segments.Add(new Segment { text = "", line = line, x = x, width = atom.width, size = atom.size, color = color, sprite = _rich.runs[atom.run].sprite });
+            return;
+        }
+        string piece = RunText(atom.run).Substring(atom.start, atom.length);
+        if (_segments.Count > 0)
+        {
+            var last = _segments[^1];
+            // join with the previous piece of the same look on the same line
+            if (last.line == line && last.sprite < 0 && last.size == atom.size && Nullable.Equals(last.color, color) && MathF.Abs(last.x + last.width - x) < 0.01f)
+            {
+                last.text += piece;
+                last.width = Application.textMeasurer.Measure(last.text, last.size).X;
+                _segments[^1] = last;
+                return;
+            }
+        }
+        _segments.Add(new Segment { text = piece, line = line, x = x, width = atom.width, size = atom.size, color = color, sprite = -1 });
+    }
+
+    internal override void Draw(DrawList list, in View view)
+    {
+        if (_text.Length == 0) return;
+        var baseColor = DrawColor(view);
+        if (baseColor.a <= 0) return;
+        var rt = rectTransform;
+        var r = rt.rect;
+        Layout(wrap ? r.width : float.PositiveInfinity);
+        var ls = rt.lossyScale;
+        float scale = MathF.Abs(ls.Y) * view.Scale(rt.position.Z);
+        if (scale <= 0) return;
+        var m = Application.textMeasurer;
+
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        float blockTop = row == 0 ? r.yMax : row == 1 ? r.center.Y + _blockHeight * 0.5f : r.yMin + _blockHeight;
+        for (int i = 0; i < _segments.Count; i++)
+        {
+            var s = _segments[i];
+            float lineW = _lineWidths[s.line];
+            float lineX = col == 0 ? r.xMin : col == 1 ? r.center.X - lineW * 0.5f : r.xMax - lineW;
+            float lineTop = blockTop - _lineTops[s.line];
+            float lineH = s.line + 1 < _lineTops.Count ? _lineTops[s.line + 1] - _lineTops[s.line] : _blockHeight - _lineTops[s.line];
+            float segH = m.LineHeight(s.size) * lineSpacing;
+            float top = lineTop - (lineH - segH); // smaller pieces sit on the line's bottom
+            var p = LocalToScreen(view, new Vector2(lineX + s.x, top));
+            var c = s.color is Color tag ? new Color(tag.r, tag.g, tag.b, tag.a * baseColor.a) : baseColor;
+            if (s.sprite >= 0)
+            {
+                var spr = s.sprite < inlineSprites.Count ? inlineSprites[s.sprite] : null;
+                if (spr == null) continue;
+                float px = s.width * scale;
+                list.Sprite(spr, p + new Vector2(0, (segH - s.width) * 0.5f * scale), new Vector2(px, px), Vector2.Zero, 0, new Color(1, 1, 1, baseColor.a));
+                continue;
+            }
+            list.Text(s.text, p, s.size * scale, c);
+        }
+    }
+}
