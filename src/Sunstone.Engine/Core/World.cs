@@ -54,6 +54,9 @@ public sealed class World
         Camera.ForgetAll();
         AudioSource.ForgetAll();
         Input.Reset();
+        Pointers.Reset();
+        FocusScope.live.Clear();
+        Selectable.ForgetAll();
         _current = new World();
         Application.ResetQuit();
         return _current;

@@ -7,7 +7,7 @@ namespace Sunstone.Engine;
 /// </summary>
 public static class Input
 {
-    private sealed class Button { public bool held; public long downFrame = -1, upFrame = -1; }
+    private sealed class Button { public bool held, consumed; public long downFrame = -1, upFrame = -1; }
 
     private static readonly Dictionary<string, Button> _buttons = new();
     private static readonly Dictionary<string, float> _axes = new();
@@ -27,7 +27,7 @@ public static class Input
     {
         if (!_buttons.TryGetValue(name, out var b)) _buttons[name] = b = new Button();
         long next = frame + 1;
-        if (held && !b.held) b.downFrame = next;
+        if (held && !b.held) { b.downFrame = next; b.consumed = false; }
         if (!held && b.held) b.upFrame = next;
         b.held = held;
     }
@@ -36,7 +36,16 @@ public static class Input
     public static void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     public static bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.held;
-    public static bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.downFrame == frame;
+    public static bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.downFrame == frame && !b.consumed;
+
+    /// <summary>
+    /// Marks this frame's press of a button as used: nothing else sees it go down in this frame (so a panel
+    /// opened by a press does not take the same press).
+    /// </summary>
+    public static void Consume(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b) && b.downFrame == frame) b.consumed = true;
+    }
     public static bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.upFrame == frame;
 
     public static float GetAxisRaw(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
@@ -51,5 +60,49 @@ public static class Input
         if (raw != 0 && MathF.Sign(raw) != MathF.Sign(s)) s = 0;
         _smoothed[name] = s;
         return s;
+    }
+}
+
+/// <summary>One pointer as the host reports it: a position on the reference canvas (pixels, top left origin) and whether it is pressed.</summary>
+public struct PointerState
+{
+    public int id;
+    public System.Numerics.Vector2 canvasPixels;
+    public bool pressed;
+}
+
+/// <summary>The pointers (the mouse is -1, touches 0 and up) and the scroll wheel, as the host reports them each frame.</summary>
+public static class Pointers
+{
+    private static readonly List<PointerState> _now = new();
+    /// <summary>Wheel movement of this frame, in notches (up positive).</summary>
+    public static float scrollDelta;
+
+    internal static void Reset() { _now.Clear(); scrollDelta = 0; }
+
+    public static IReadOnlyList<PointerState> all => _now;
+
+    /// <summary>Reports a pointer for the frame about to run; a pointer not reported again is gone.</summary>
+    public static void Set(int id, System.Numerics.Vector2 canvasPixels, bool pressed)
+    {
+        for (int i = 0; i < _now.Count; i++)
+        {
+            if (_now[i].id != id) continue;
+            _now[i] = new PointerState { id = id, canvasPixels = canvasPixels, pressed = pressed };
+            return;
+        }
+        _now.Add(new PointerState { id = id, canvasPixels = canvasPixels, pressed = pressed });
+    }
+
+    public static void Remove(int id)
+    {
+        for (int i = _now.Count - 1; i >= 0; i--) if (_now[i].id == id) _now.RemoveAt(i);
+    }
+
+    public static bool TryGet(int id, out PointerState state)
+    {
+        foreach (var p in _now) if (p.id == id) { state = p; return true; }
+        state = default;
+        return false;
     }
 }

@@ -65,14 +65,35 @@ internal sealed class SceneDrawer
         for (int i = 0; i < ch.Count; i++) Gather(ch[i].gameObject);
     }
 
-    private void DrawCanvas(GameObject go, DrawList list, in View view)
+    private void DrawCanvas(GameObject go, DrawList list, in View parentView)
     {
         if (!go.activeInHierarchy) return;
         var comps = go._components;
+        var view = parentView;
+        RectMask2D? mask = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g._live:
+                    view = view.WithAlpha((g.ignoreParentGroups ? 1f : view.alpha) * g.alpha);
+                    break;
+                case RectMask2D m when m._live:
+                    mask = m;
+                    break;
+            }
+        }
+        if (view.alpha <= 0) return;
+        if (mask != null)
+        {
+            mask.ScreenRect(view, out var min, out var max);
+            list.PushClip(min, max - min);
+        }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Renderer r && r._live) DrawOne(r, list, view);
         var ch = go.transform._children;
         for (int i = 0; i < ch.Count; i++) DrawCanvas(ch[i].gameObject, list, view);
+        if (mask != null) list.PopClip();
     }
 
     private void DrawOne(Renderer r, DrawList list, in View view)
