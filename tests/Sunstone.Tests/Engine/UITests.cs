@@ -1,0 +1,199 @@
+using System.Numerics;
+using Sunstone.Engine;
+
+namespace Sunstone.Tests.Engine;
+
+[Collection("Statics")]
+public class UITests
+{
+    private readonly World world;
+    private readonly GameObject canvas;
+
+    public UITests()
+    {
+        world = World.Create();
+        world.rethrowExceptions = true;
+        Application.textMeasurer = new EstimatedTextMeasurer();
+        canvas = new GameObject("canvas", null, rect: true);
+        canvas.AddComponent<Canvas>();
+        new GameObject("events").AddComponent<EventSystem>();
+    }
+
+    private RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name, parent, rect: true);
+        var rt = (RectTransform)go.transform;
+        rt.Set(anchorMin, anchorMax, pivot, pos, size);
+        return rt;
+    }
+
+    /// <summary>A pointer at canvas units (origin centre, y up) for the next frame.</summary>
+    private void Pointer(Vector2 units, bool pressed, int id = -1)
+        => Pointers.Set(id, new Vector2(units.X + 640, 360 - units.Y), pressed);
+
+    [Fact]
+    public void Anchors_place_and_stretch_rectangles_in_their_parent()
+    {
+        // a 400x200 panel at the top right corner, 10 in from each side
+        var panel = Rect("panel", canvas.transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(400, 200));
+        Assert.Equal(new Vector3(630, 350, 0), panel.position);
+        Assert.Equal(new Rect(-400, -200, 400, 200), panel.rect);
+
+        // a child stretched over the panel with margins
+        var fill = Rect("fill", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill.Stretch(left: 20, bottom: 10, right: 20, top: 30);
+        Assert.Equal(360f, fill.rect.width);
+        Assert.Equal(160f, fill.rect.height);
+        Assert.Equal(new Vector3(430, 240, 0), fill.position); // panel centre (430, 250) moved down by (30-10)/2
+
+        // the parent grows: the stretched child follows without being touched
+        panel.sizeDelta = new Vector2(600, 200);
+        Assert.Equal(560f, fill.rect.width);
+        Assert.True(fill.ContainsCanvasPoint(new Vector2(100, 240)));
+        Assert.False(fill.ContainsCanvasPoint(new Vector2(100, 330)));
+    }
+
+    [Fact]
+    public void Topmost_graphic_takes_the_click_and_transparent_blocks_still_block()
+    {
+        var clicks = new List<string>();
+        Button MakeButton(string name, Vector2 pos)
+        {
+            var rt = Rect(name, canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, new Vector2(100, 50));
+            var img = rt.gameObject.AddComponent<Image>();
+            var b = rt.gameObject.AddComponent<Button>();
+            b.targetGraphic = img;
+            b.onClick = () => clicks.Add(name);
+            return b;
+        }
+        var back = MakeButton("back", Vector2.Zero);
+        var front = MakeButton("front", new Vector2(30, 0));
+        void Click(Vector2 at)
+        {
+            Pointer(at, true); world.RunFrame(0.02f);
+            Pointer(at, false); world.RunFrame(0.02f);
+        }
+        Click(new Vector2(40, 0));     // both cover it: the later sibling is on top
+        Click(new Vector2(-40, 0));    // only the back one
+        back.interactable = false;
+        Click(new Vector2(-40, 0));    // not interactable: nothing
+        back.interactable = true;
+
+        var block = Rect("block", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        block.gameObject.AddComponent<Image>().color = Color.clear;
+        Click(new Vector2(-40, 0));    // an invisible layer swallows it
+        block.gameObject.SetActive(false);
+        var group = front.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        Click(new Vector2(40, 0));     // the front one lets the pointer through to the back one
+        Assert.Equal(new[] { "front", "back", "back" }, clicks);
+    }
+
+    [Fact]
+    public void A_drag_suppresses_the_click_and_a_release_elsewhere_is_no_click()
+    {
+        int clicks = 0;
+        var rt = Rect("b", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+        rt.gameObject.AddComponent<Image>();
+        rt.gameObject.AddComponent<Button>().onClick = () => clicks++;
+        var drags = rt.gameObject.AddComponent<DragProbe>();
+
+        Pointer(new Vector2(0, 0), true); world.RunFrame(0.02f);
+        Pointer(new Vector2(5, 0), true); world.RunFrame(0.02f);   // under the threshold: no drag yet
+        Assert.Equal(0, drags.begun);
+        Pointer(new Vector2(40, 0), true); world.RunFrame(0.02f);
+        Assert.Equal(1, drags.begun);
+        Pointer(new Vector2(40, 0), false); world.RunFrame(0.02f);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, drags.ended);
+
+        Pointer(new Vector2(0, 0), true); world.RunFrame(0.02f);
+        Pointer(new Vector2(300, 300), false); world.RunFrame(0.02f); // let go outside: no click
+        Assert.Equal(0, clicks);
+    }
+
+    private sealed class DragProbe : Component, IDragHandler, IBeginDragHandler, IEndDragHandler
+    {
+        public int begun, ended, moves;
+        public void OnBeginDrag(PointerEventData e) => begun++;
+        public void OnDrag(PointerEventData e) => moves++;
+        public void OnEndDrag(PointerEventData e) => ended++;
+    }
+
+    [Fact]
+    public void Slider_and_toggles_raise_changes_set_from_code_too()
+    {
+        var rt = Rect("slider", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 20));
+        rt.gameObject.AddComponent<Image>();
+        var fill = Rect("fill", rt, Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        var seen = new List<float>();
+        slider.onValueChanged = seen.Add;
+        slider.value = 0.25f;
+        Assert.Equal(50f, fill.rect.width, 3);
+        slider.value = 7;               // clamped
+        Pointer(new Vector2(-50, 0), true); world.RunFrame(0.02f);  // a quarter along
+        Pointer(new Vector2(50, 0), true); world.RunFrame(0.02f);   // dragging has no threshold
+        Pointer(new Vector2(50, 0), false); world.RunFrame(0.02f);
+        Assert.Equal(new[] { 0.25f, 1f, 0.25f, 0.75f }, seen);
+
+        var group = new GameObject("group").AddComponent<ToggleGroup>();
+        var changes = new List<string>();
+        Toggle MakeToggle(string n)
+        {
+            var t = new GameObject(n, canvas.transform, rect: true).AddComponent<Toggle>();
+            t.group = group;
+            t.onValueChanged = on => changes.Add(n + (on ? "+" : "-"));
+            return t;
+        }
+        var a = MakeToggle("a"); var b = MakeToggle("b");
+        a.isOn = true;
+        b.isOn = true;
+        Assert.False(a.isOn);
+        Assert.Same(b, group.ActiveToggle());
+        Assert.Equal(new[] { "a+", "a-", "b+" }, changes);
+    }
+
+    [Fact]
+    public void Label_wraps_words_and_breaks_cjk_anywhere()
+    {
+        // the estimate measures Latin at 0.55 em and Hangul/Kana at 1 em
+        var rt = Rect("label", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 300));
+        var label = rt.gameObject.AddComponent<Label>();
+        label.fontSize = 20;
+        label.text = "aaaa bbbb cccc";          // each word 44 wide: two fit on a 100 line
+        Assert.Equal(2 * 24f, label.preferredHeight, 2);
+        label.text = "<color=red>한국어한국어한국어</color>"; // 9 × 20 = 180: breaks into two lines
+        Assert.Equal(2 * 24f, label.preferredHeight, 2);
+        label.text = "40/100\nline <size=40>b</size>";
+        Assert.Equal(24f + 48f, label.preferredHeight, 2);
+        world.RunFrame(0.02f);
+        var texts = new List<string>();
+        foreach (var c in world.drawList.items) if (c.kind == DrawKind.Text) texts.Add(c.text!);
+        Assert.Equal(new[] { "40/100", "line ", "b" }, texts);
+    }
+
+    [Fact]
+    public void Radial_fill_and_group_alpha_reach_the_draw_list()
+    {
+        var rt = Rect("icon", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
+        var img = rt.gameObject.AddComponent<Image>();
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.fillAmount = 0.25f;
+        rt.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        world.RunFrame(0.02f);
+        DrawCommand tri = default;
+        foreach (var c in world.drawList.items) if (c.kind == DrawKind.Triangles) tri = c;
+        Assert.Equal(DrawKind.Triangles, tri.kind);
+        Assert.Equal(0.5f, tri.color.a, 3);
+        // a quarter turn clockwise from the bottom covers the lower-left quarter of the icon (screen y down)
+        var verts = world.drawList.vertices.Slice(tri.vertexStart, tri.vertexCount);
+        foreach (var v in verts)
+        {
+            Assert.InRange(v.pos.X, 640 - 32 - 0.01f, 640 + 0.01f);
+            Assert.InRange(v.pos.Y, 360 - 0.01f, 360 + 32 + 0.01f);
+        }
+    }
+}
