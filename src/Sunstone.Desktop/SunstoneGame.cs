@@ -24,6 +24,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
     private int _frames;
     private bool _captureNext;
     private bool _resizing;
+    private readonly DesktopInput _input = new();
 
     /// <summary>What the process returns when the window closes.</summary>
     public int exitCode { get; private set; }
@@ -101,6 +102,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         // A frame that was stepped but never drawn (the loop catching up) still ends before the next begins.
         if (!_stepDrawn) _game.EndOfFrame();
         Refit();
+        _input.Poll(_mapping, IsActive);
         _game.Step(delta);
         _stepDrawn = false;
         _frames++;

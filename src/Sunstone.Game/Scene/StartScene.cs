@@ -24,6 +24,7 @@ public static class StartScene
         var templates = new GameObject("templates");
         templates.SetActive(false);
 
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         var sound = BuildSound();
         var cams = BuildCameras(out var cm, out var ui, out var fx, out var ds, out var rig);
         var canvas = BuildCanvas(out var uiroot, out var csh);
