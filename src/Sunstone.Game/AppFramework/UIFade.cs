@@ -8,7 +8,7 @@ public sealed class UIFade : Component
 {
     private static UIFade? _instance;
     public static UIFade? instance => _instance;
-    public RectRenderer? image;
+    public Image? image;
 
     internal static void ResetStatics() => _instance = null;
 

@@ -68,20 +68,21 @@ public static class StartScene
 
     private static GameObject BuildCanvas(out UIRoot root, out CanvasScaleHelper csh)
     {
-        var canvas = new GameObject("canvas");
+        var canvas = new GameObject("canvas", null, rect: true);
         canvas.AddComponent<Canvas>().sortingOrder = 10;
         canvas.AddComponent<CanvasScaler>();
         csh = canvas.AddComponent<CanvasScaleHelper>();
 
-        var pages = new GameObject("pages", canvas.transform);
-        var dialogs = new GameObject("dialogs", canvas.transform);
+        var pages = UIBuild.Fill("pages", canvas.transform).gameObject;
+        var dialogs = UIBuild.Fill("dialogs", canvas.transform).gameObject;
         BuildLoadingPage(pages.transform);
+        BuildMessageBox(dialogs.transform);
 
-        var block = new GameObject("blockinput", canvas.transform);
-        Panel(block.transform, new Vector2(Application.referenceWidth, Application.referenceHeight), Color.clear);
-        var fadego = new GameObject("fade", canvas.transform);
+        var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
+        UIBuild.Image((RectTransform)block.transform, Color.clear);
+        var fadego = UIBuild.Fill("fade", canvas.transform).gameObject;
         var fade = fadego.AddComponent<UIFade>();
-        fade.image = Panel(fadego.transform, new Vector2(Application.referenceWidth, Application.referenceHeight), Color.black);
+        fade.image = UIBuild.Image((RectTransform)fadego.transform, Color.black);
 
         root = canvas.AddComponent<UIRoot>();
         root._pageroot = pages;
@@ -93,35 +94,44 @@ public static class StartScene
 
     private static void BuildLoadingPage(Transform pages)
     {
-        var page = new GameObject("loading", pages);
-        var loading = page.AddComponent<UIPageLoading>();
-        Panel(page.transform, new Vector2(Application.referenceWidth, Application.referenceHeight), backdrop);
-        var band = new GameObject("band", page.transform);
-        band.transform.localPosition = new Vector3(0, -6, 0);
-        Panel(band.transform, new Vector2(520, 3), accent.WithAlpha(0.8f));
-        loading._title = Label(page.transform, new Vector3(0, 52, 0), 84, accent, "Sunstone");
-        loading._progress = Label(page.transform, new Vector3(0, -60, 0), 26, Color.FromBytes(170, 182, 210), "");
+        var page = UIBuild.Fill("loading", pages);
+        var loading = page.gameObject.AddComponent<UIPageLoading>();
+        UIBuild.Image(page, backdrop);
+        UIBuild.Image(UIBuild.Rect("band", page, new Vector2(520, 3), new Vector2(0, -6)), accent.WithAlpha(0.8f));
+        loading._title = UIBuild.Label(UIBuild.Rect("title", page, new Vector2(900, 110), new Vector2(0, 52)), "Sunstone", 84, accent);
+        loading._progress = UIBuild.Label(UIBuild.Rect("progress", page, new Vector2(600, 40), new Vector2(0, -60)), "", 26, Color.FromBytes(170, 182, 210));
     }
 
-    /// <summary>A flat rectangle on the canvas, centred on its parent.</summary>
-    public static RectRenderer Panel(Transform parent, Vector2 size, Color color)
+    /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>
+    private static void BuildMessageBox(Transform dialogs)
     {
-        var r = parent.gameObject.GetComponent<RectRenderer>() != null
-            ? new GameObject("panel", parent).AddComponent<RectRenderer>()
-            : parent.gameObject.AddComponent<RectRenderer>();
-        r.size = size;
-        r.color = color;
-        return r;
-    }
+        var root = UIBuild.Fill("msg", dialogs);
+        root.gameObject.AddComponent<FocusScope>();
+        var msg = root.gameObject.AddComponent<UIDlgMsg>();
+        msg._enableback = true;
+        UIBuild.Image(root, new Color(0, 0, 0, 0.55f));
+        var panel = UIBuild.Rect("panel", root, new Vector2(600, 300));
+        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
+        var text = UIBuild.Rect("text", panel, new Vector2(540, 180), new Vector2(0, 40));
+        msg._text = UIBuild.Label(text, "", 26, UIBuild.textColor);
+        msg._text.wrap = true;
 
-    public static TextRenderer Label(Transform parent, Vector3 pos, float size, Color color, string text)
-    {
-        var go = new GameObject("label", parent);
-        go.transform.localPosition = pos;
-        var t = go.AddComponent<TextRenderer>();
-        t.fontSize = size;
-        t.color = color;
-        t.text = text;
-        return t;
+        GameObject Row(string name) => UIBuild.Rect(name, panel, new Vector2(560, 64), new Vector2(0, -95)).gameObject;
+        Button Btn(GameObject row, string id, float x, bool primary, Action click)
+        {
+            var b = UIBuild.Button(row.transform, id, new Vector2(200, 56), new Vector2(x, 0), id, primary, click, out var label);
+            var local = label.gameObject.AddComponent<UILocalLabel>();
+            local._textid = id;
+            return b;
+        }
+        var ok = Row("ok");
+        Btn(ok, "msg_ok", 0, true, msg.OnOk);
+        var yesno = Row("yesno");
+        Btn(yesno, "msg_yes", -115, true, msg.OnOk);
+        Btn(yesno, "msg_no", 115, false, msg.OnCancel);
+        var buy = Row("buycancel");
+        msg._buy = Btn(buy, "msg_buy", -115, true, msg.OnOk);
+        Btn(buy, "msg_cancel", 115, false, msg.OnCancel);
+        msg._ok = ok; msg._yesno = yesno; msg._buycancel = buy;
     }
 }

@@ -8,8 +8,8 @@ public sealed class UIPageLoading : Component
     private static UIPageLoading? _instance;
     public static UIPageLoading? instance => _instance;
     public GameObject? _gameroot;
-    public TextRenderer? _title;
-    public TextRenderer? _progress;
+    public Label? _title;
+    public Label? _progress;
 
     internal static void ResetStatics() => _instance = null;
 

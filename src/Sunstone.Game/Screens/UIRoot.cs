@@ -22,6 +22,8 @@ public sealed class UIRoot : Component
     public static UIRoot? instance => _instance;
 
     public static float escapetime;
+    /// <summary>The open dialogs, the latest opened last.</summary>
+    public static List<UIDlg> _dlgstack = new();
     public static bool isTransition { get; set; }
     public static string cur_page = "";
 
@@ -31,6 +33,7 @@ public sealed class UIRoot : Component
         _dlgs = new();
         _instance = null;
         escapetime = 0;
+        _dlgstack = new();
         isTransition = false;
         cur_page = "";
     }
@@ -78,11 +81,29 @@ public sealed class UIRoot : Component
         _dlgs.Hide(uiname);
     }
 
+    /// <summary>Closes every dialog at once; each open one runs its close steps, so no pause or stack entry is left.</summary>
     public static void HideAllUI()
     {
         EscapeTime(0.3f);
+        for (int i = _dlgstack.Count - 1; i >= 0; i--)
+        {
+            if (i >= _dlgstack.Count) continue;
+            _dlgstack[i].OnCloseDlg();
+        }
+        _dlgstack.Clear();
         _dlgs.DisableAll();
     }
+
+    public static void PushDlg(UIDlg dlg) => _dlgstack.Add(dlg);
+
+    /// <summary>Takes the closing dialog off the stack, wherever it sits.</summary>
+    public static void PopDlg(UIDlg dlg)
+    {
+        int i = _dlgstack.LastIndexOf(dlg);
+        if (i >= 0) _dlgstack.RemoveAt(i);
+    }
+
+    public static UIDlg? TopDlg => _dlgstack.Count > 0 ? _dlgstack[^1] : null;
 
     public void OpenUI(string uiname) => ShowUI(uiname);
     public void CloseUI(string uiname) => HideUI(uiname);
@@ -97,6 +118,13 @@ public sealed class UIRoot : Component
         if (root._fade != null && root._fade.activeSelf) return;
         if (!(Time.unscaledTime > escapetime)) return;
         if (!InputMgr.GetButtonDown("Cancel") && !InputMgr.GetButtonDown("Pause")) return;
-        // the dialogs and the game page take Back once they stand; the loading and title pages ignore it
+        Input.Consume("Cancel");
+        Input.Consume("Pause");
+        if (_dlgstack.Count > 0)
+        {
+            _dlgstack[^1].OnClickBack();
+            return;
+        }
+        // the game page takes Back by its mode once it stands; the loading and title pages ignore it
     }
 }

@@ -1,0 +1,20 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>A label that shows the localised text of its id whenever it is switched on and after a language change.</summary>
+public sealed class UILocalLabel : Component
+{
+    public string _textid = "";
+    public Label? _text;
+
+    protected override void OnEnable() => SetLocalText();
+
+    public void SetLocalText()
+    {
+        _text ??= GetComponent<Label>();
+        if (_text == null) return;
+        string t = ResourceMgr.LocalText(_textid);
+        if (!string.IsNullOrEmpty(t)) _text.text = t;
+    }
+}
