@@ -29,4 +29,83 @@ internal static class DesktopAudio
             Log.Info("audio: no sound device, the game runs silent");
         }
     }
+
+    private sealed class Voice
+    {
+        public SoundEffectInstance? instance;
+        public int playId = -1;
+        public bool seen;
+    }
+
+    private static readonly Dictionary<AudioSource, Voice> _voices = new();
+    private static readonly List<AudioSource> _gone = new();
+    private static bool _failedOnce;
+
+    /// <summary>
+    /// Brings the speakers in line with the game's sources: a source that started again restarts its voice,
+    /// volumes follow, stopped or finished sources fall silent. Called once per frame after the game stepped.
+    /// </summary>
+    public static void Mirror()
+    {
+        if (!available) return;
+        try
+        {
+            foreach (var v in _voices.Values) v.seen = false;
+            var all = AudioSource.all;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var src = all[i];
+                if (!_voices.TryGetValue(src, out var voice)) _voices[src] = voice = new Voice();
+                voice.seen = true;
+                bool play = src.isPlaying && src.clip != null;
+                if (!play)
+                {
+                    if (voice.instance != null && voice.instance.State != SoundState.Stopped) voice.instance.Stop();
+                    continue;
+                }
+                if (voice.playId != src.playId || voice.instance == null)
+                {
+                    voice.instance?.Stop();
+                    voice.instance?.Dispose();
+                    voice.instance = null;
+                    var effect = EffectOf(src.clip!);
+                    if (effect == null) { voice.playId = src.playId; continue; }
+                    voice.instance = effect.CreateInstance();
+                    voice.instance.IsLooped = src.loop;
+                    voice.instance.Volume = src.volume;
+                    voice.instance.Play();
+                    voice.playId = src.playId;
+                    continue;
+                }
+                voice.instance.Volume = src.volume;
+            }
+            _gone.Clear();
+            foreach (var kv in _voices) if (!kv.Value.seen) _gone.Add(kv.Key);
+            foreach (var src in _gone)
+            {
+                _voices[src].instance?.Dispose();
+                _voices.Remove(src);
+            }
+        }
+        catch (Exception e)
+        {
+            if (!_failedOnce) Log.Error($"audio: playback failed, the game goes on silent: {e.Message}");
+            _failedOnce = true;
+            available = false;
+        }
+    }
+
+    private static SoundEffect? EffectOf(AudioClip clip)
+    {
+        if (clip.hostHandle is SoundEffect made) return made;
+        var samples = clip.samples;
+        if (samples.Length == 0 || clip.sampleRate <= 0) return null;
+        var bytes = new byte[samples.Length * 2];
+        Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
+        var effect = new SoundEffect(bytes, clip.sampleRate, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        clip.hostHandle = effect;
+        return effect;
+    }
 }

@@ -104,6 +104,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         Refit();
         _input.Poll(_mapping, IsActive);
         _game.Step(delta);
+        DesktopAudio.Mirror();
         _stepDrawn = false;
         _frames++;
 

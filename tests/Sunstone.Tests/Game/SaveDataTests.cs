@@ -50,4 +50,38 @@ public class SaveDataTests
         Assert.False(SoundMgr._bgmenable);
         Assert.Equal(0.4f, SoundMgr._soundvol);
     }
+
+    [Fact]
+    public void Options_survive_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "sunstone-opts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TestGame.Fresh();
+            Prefs.store = new SettingsStore(Path.Combine(dir, "settings.json"));
+            var world = GameApp.Boot();
+            for (int i = 0; i < 5; i++) world.RunFrame(0.02f);
+            SoundMgr.EnableBgm(false);
+            SoundMgr.SetSoundVol(0.25f);
+            GameData.SaveOptionData();
+            SystemRoot._language = 2;
+            SaveData.opt_odbut = 2;
+
+            // a new run: a fresh world reading the same file
+            TestGame.Fresh(language: -1);
+            Prefs.store = new SettingsStore(Path.Combine(dir, "settings.json"));
+            world = GameApp.Boot();
+            for (int i = 0; i < 5; i++) world.RunFrame(0.02f);
+            Assert.False(SoundMgr._bgmenable);
+            Assert.Equal(0.25f, SoundMgr._soundvol);
+            Assert.Equal(2, SystemRoot._language);
+            Assert.Equal(2, SaveData.opt_odbut);
+            Assert.True(SaveData.opt_sound);
+        }
+        finally
+        {
+            Prefs.store = SettingsStore.InMemory();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
