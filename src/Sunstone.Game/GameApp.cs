@@ -26,6 +26,7 @@ public static class GameApp
         UIPageLoading.ResetStatics();
         Util.ResetStatics();
         UIDlgMsg.ResetStatics();
+        UIModeField.ResetStatics();
     }
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);
