@@ -25,6 +25,7 @@ public static class GameApp
         UIFade.ResetStatics();
         UIPageLoading.ResetStatics();
         Util.ResetStatics();
+        Tables.ResetStatics();
     }
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);
