@@ -27,6 +27,7 @@ public static class GameApp
         Util.ResetStatics();
         UIDlgMsg.ResetStatics();
         UIModeField.ResetStatics();
+        Tables.ResetStatics();
     }
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);

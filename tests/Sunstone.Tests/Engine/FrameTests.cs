@@ -158,7 +158,8 @@ public class FrameTests
         Assert.Equal(new[] { "step0" }, log);
         Assert.True(host.StartCoroutine(Steps(log, () => null, 1)).isDone == false);
         parent.SetActive(false);
-        using var _ = Log.AddSink((_, m) => log.Add(m));
+        // other test classes log in parallel: keep only this routine's line
+        using var _ = Log.AddSink((_, m) => { if (m.StartsWith("routine not started")) lock (log) log.Add(m); });
         Assert.True(host.StartCoroutine(Steps(log, () => null, 1)).isDone);
         Assert.Contains(log, l => l.StartsWith("routine not started"));
     }
