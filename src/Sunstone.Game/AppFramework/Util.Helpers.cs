@@ -118,6 +118,16 @@ public static partial class Util
         return days > 0 ? days + "D " + hms : hms;
     }
 
+    /// <summary>Font size of a floating damage number: from the smallest size at 0 to the largest at the maximum damage.</summary>
+    public static int DamageTextSize(int damage)
+    {
+        int min = Constants.damagetextsizemin, max = Constants.damagetextsizemax;
+        float maxdamage = Constants.damagetextmaxdamage;
+        // a missing or broken maximum gives the smallest size instead of infinity or NaN
+        if (!(maxdamage > 0)) return min;
+        return min + FloorToInt(Math.Clamp(damage / maxdamage, 0f, 1f) * (max - min));
+    }
+
     public static string levelstarblanktext(int level) => levelstarblanklist[Math.Clamp(level, 0, 5)];
     public static string levelstartext(int level) => levelstarlist[Math.Clamp(level, 0, 5)];
     public static string techsprname(int tech) => techsprlist[Math.Clamp(tech, 0, 2)];

@@ -85,6 +85,21 @@ public class UtilTests
     }
 
     [Fact]
+    public void Damage_text_sizes()
+    {
+        TestGame.Fresh();
+        using (TestGame.Content(("data/constant", "name,value\nDamageTextSizeMin,20\nDamageTextSizeMax,40\nDamageTextMaxDamage,1000\n")))
+            ConstantTable.LoadData("data/constant");
+        Assert.Equal(20, Util.DamageTextSize(-5));
+        Assert.Equal(30, Util.DamageTextSize(500));
+        Assert.Equal(40, Util.DamageTextSize(2000));
+        TestGame.Fresh();
+        using (TestGame.Content(("data/constant", "name,value\nDamageTextSizeMin,20\nDamageTextSizeMax,40\nDamageTextMaxDamage,0\n")))
+            ConstantTable.LoadData("data/constant");
+        Assert.Equal(20, Util.DamageTextSize(500));
+    }
+
+    [Fact]
     public void Fixed_tables_clamp_their_index()
     {
         TestGame.Fresh();
