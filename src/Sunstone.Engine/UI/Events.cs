@@ -70,6 +70,9 @@ public sealed class EventSystem : Component
         if (current == this) current = null;
     }
 
+    /// <summary>Whether a pointer is held down after going down away from every UI graphic (on the field).</summary>
+    public bool IsPressedOffUI(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.pressed && p.rawPress == null;
+
     /// <summary>Whether a pointer is over any UI that catches it.</summary>
     public bool IsPointerOverUI(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.pointerEnter != null;
 

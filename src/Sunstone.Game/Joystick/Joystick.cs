@@ -27,6 +27,11 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
     public bool padinput;
     public bool dragging;
     public bool isShow = true;
+    /// <summary>
+    /// Desktop aiming: while the mouse is held on the field (not on a control), the stick points from the
+    /// middle of the screen, where the camera keeps the ship, toward the cursor.
+    /// </summary>
+    public bool mouseAim;
 
     public bool _cruise => cruise && UIModeField._cruise;
 
@@ -61,6 +66,15 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
                 if (sq > 1) padvector = Vector2.Normalize(padvector);
             }
             else padinput = false;
+        }
+        if (mouseAim && EventSystem.current != null && EventSystem.current.IsPressedOffUI(-1) && Pointers.TryGet(-1, out var mouse))
+        {
+            var d = new Vector2(mouse.canvasPixels.X - Application.referenceWidth * 0.5f, Application.referenceHeight * 0.5f - mouse.canvasPixels.Y);
+            if (d.LengthSquared() > 1)
+            {
+                padvector = Vector2.Normalize(d);
+                padinput = true;
+            }
         }
         if (padvector.LengthSquared() <= 0.3f && vpadvector.LengthSquared() > 0.05f) ShowUI(true);
         var v = padinput ? padvector : vpadvector;
