@@ -200,6 +200,10 @@ public sealed class EventSystem : Component
     {
         var sel = currentSelectedGameObject;
         if (sel != null && !sel.activeInHierarchy) { _selected = null; sel = null; }
+        if (FocusScope.anyBlocking) return; // a page change or an input block is on
+        // focus that sits outside the newest scope (a dialog opened over it) moves into the scope
+        var scope = FocusScope.top;
+        if (sel != null && scope != null && !sel.transform.IsChildOf(scope.transform)) { SetSelectedGameObject(null); sel = null; }
         if (Input.GetButtonDown(submitButton) && sel != null)
         {
             Send<ISubmitHandler>(sel, static (h, _) => h.OnSubmit(), null);

@@ -80,9 +80,11 @@ public static class StartScene
 
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
+        block.AddComponent<FocusScope>().blocksAll = true;
         var fadego = UIBuild.Fill("fade", canvas.transform).gameObject;
         var fade = fadego.AddComponent<UIFade>();
         fade.image = UIBuild.Image((RectTransform)fadego.transform, Color.black);
+        fadego.AddComponent<FocusScope>().blocksAll = true;
 
         root = canvas.AddComponent<UIRoot>();
         root._pageroot = pages;

@@ -94,7 +94,12 @@ public sealed class UIRoot : Component
         _dlgs.DisableAll();
     }
 
-    public static void PushDlg(UIDlg dlg) => _dlgstack.Add(dlg);
+    /// <summary>Puts an opening dialog on the stack and draws it over the ones already open.</summary>
+    public static void PushDlg(UIDlg dlg)
+    {
+        _dlgstack.Add(dlg);
+        dlg.transform.SetAsLastSibling();
+    }
 
     /// <summary>Takes the closing dialog off the stack, wherever it sits.</summary>
     public static void PopDlg(UIDlg dlg)
