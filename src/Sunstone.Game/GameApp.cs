@@ -9,6 +9,7 @@ public static class GameApp
     {
         ResetStatics();
         var world = World.Create();
+        SceneTemplates.RegisterAll(world);
         StartScene.Build();
         return world;
     }
@@ -28,6 +29,8 @@ public static class GameApp
         UIDlgMsg.ResetStatics();
         UIModeField.ResetStatics();
         Tables.ResetStatics();
+        UINotice.ResetStatics();
+        UIBuild.ResetStatics();
     }
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);

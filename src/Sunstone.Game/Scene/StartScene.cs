@@ -78,6 +78,8 @@ public static class StartScene
         BuildLoadingPage(pages.transform);
         BuildMessageBox(dialogs.transform);
 
+        var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400), new Vector2(0, 120));
+        var noticeComp = notice.gameObject.AddComponent<UINotice>();
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
         block.AddComponent<FocusScope>().blocksAll = true;
@@ -91,6 +93,7 @@ public static class StartScene
         root._dlgroot = dialogs;
         root._fade = fadego;
         root._blockinput = block;
+        root._notice = noticeComp;
         return canvas;
     }
 
