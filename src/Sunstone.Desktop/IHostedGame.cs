@@ -14,4 +14,5 @@ internal interface IHostedGame
     /// <summary>After the frame was drawn.</summary>
     void EndOfFrame();
     bool IsCurrentPage(string page);
+    void GoPageImmediately(string page);
 }

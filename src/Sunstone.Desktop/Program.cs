@@ -9,6 +9,7 @@ public static class Program
     ///   --data DIR            use DIR as the data folder (settings, saves, log.txt) instead of the user's own
     ///   --screenshot FILE     with --until-page: write the first frame drawn on that page to FILE (PNG), log
     ///                         "screenshot: FILE" and exit with 0 (1 when the file could not be written)
+    ///   --goto NAME           switch to page NAME as soon as the loading page shows (to look at it early)
     ///   --until-page NAME     wait for the page NAME (GameApp.IsCurrentPage); without --screenshot just exit 0
     ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
     ///                         otherwise 0

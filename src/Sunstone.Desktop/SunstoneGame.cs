@@ -108,6 +108,11 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         _stepDrawn = false;
         _frames++;
 
+        if (_options.gotoPage != null && _game.IsCurrentPage("loading"))
+        {
+            _game.GoPageImmediately(_options.gotoPage);
+            _options.gotoPage = null;
+        }
         if (_options.untilPage != null && !_captureNext && _game.IsCurrentPage(_options.untilPage))
             _captureNext = true;
         else if (_options.maxFrames > 0 && _frames >= _options.maxFrames && !_captureNext)

@@ -30,6 +30,7 @@ public static class GameApp
         UIModeField.ResetStatics();
         Tables.ResetStatics();
         UINotice.ResetStatics();
+        Starfield.ResetStatics();
         UIBuild.ResetStatics();
     }
 
