@@ -146,6 +146,18 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
         PlaceHandle(vpadvector);
     }
 
+    /// <summary>Shows the base under the pointer with the knob centred; returns the new centre.</summary>
+    protected Vector2 ShowBaseAt(PointerEventData e)
+    {
+        if (background == null) return Vector2.Zero;
+        var space = background.parent as RectTransform ?? background;
+        var centre = space.CanvasToLocal(e.position);
+        background.gameObject.SetActive(true);
+        background.anchoredPosition += centre - BackgroundCentre;
+        PlaceHandle(Vector2.Zero);
+        return centre;
+    }
+
     protected Vector2 BackgroundCentre => background != null ? new Vector2(background.localPosition.X, background.localPosition.Y) : Vector2.Zero;
 }
 
@@ -175,15 +187,7 @@ public sealed class FloatingJoystick : Joystick
 
     protected override void Start() => background?.gameObject.SetActive(false);
 
-    protected override void HandleDown(PointerEventData e)
-    {
-        if (background == null) return;
-        var space = background.parent as RectTransform ?? background;
-        joystickCenter = space.CanvasToLocal(e.position);
-        background.gameObject.SetActive(true);
-        background.anchoredPosition += joystickCenter - BackgroundCentre;
-        PlaceHandle(Vector2.Zero);
-    }
+    protected override void HandleDown(PointerEventData e) => joystickCenter = ShowBaseAt(e);
 
     protected override void HandleDrag(PointerEventData e) => TouchAt(e, joystickCenter);
 
@@ -228,12 +232,7 @@ public sealed class VariableJoystick : Joystick
 
     protected override void HandleDown(PointerEventData e)
     {
-        if (isFixed || background == null) return;
-        var space = background.parent as RectTransform ?? background;
-        joystickCenter = space.CanvasToLocal(e.position);
-        background.gameObject.SetActive(true);
-        background.anchoredPosition += joystickCenter - BackgroundCentre;
-        PlaceHandle(Vector2.Zero);
+        if (!isFixed) joystickCenter = ShowBaseAt(e);
     }
 
     protected override void HandleDrag(PointerEventData e) => TouchAt(e, joystickCenter);
