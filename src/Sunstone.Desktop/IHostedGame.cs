@@ -15,4 +15,5 @@ internal interface IHostedGame
     void EndOfFrame();
     bool IsCurrentPage(string page);
     void GoPageImmediately(string page);
+    void PlaySound(string name);
 }

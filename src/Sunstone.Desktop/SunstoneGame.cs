@@ -108,6 +108,12 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         _stepDrawn = false;
         _frames++;
 
+        if (_options.playSound != null && _game.IsCurrentPage("loading"))
+        {
+            _game.PlaySound(_options.playSound);
+            Log.Info($"audio: playing {_options.playSound}");
+            _options.playSound = null;
+        }
         if (_options.gotoPage != null && _game.IsCurrentPage("loading"))
         {
             _game.GoPageImmediately(_options.gotoPage);

@@ -61,4 +61,10 @@ public static class SoundBank
             return null;
         }
     }
+
+    /// <summary>Renders every music track into the cache (the desktop runs this beside the game at start).</summary>
+    public static void RenderAllMusic()
+    {
+        foreach (var name in musicNames) Render(name);
+    }
 }

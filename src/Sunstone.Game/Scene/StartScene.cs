@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Audio;
 
 namespace Sunstone.Game;
 
@@ -38,13 +39,26 @@ public static class StartScene
         _ = sound; _ = cams; _ = canvas; _ = uiroot;
     }
 
+    /// <summary>The sound manager with two music sources and one source per effect of the sound bank.</summary>
     private static SoundMgr BuildSound()
     {
         var go = new GameObject("SoundMgr");
         var mgr = go.AddComponent<SoundMgr>();
         for (int i = 0; i < 2; i++) mgr._bgm[i] = new GameObject("bgm" + i, go.transform).AddComponent<AudioSource>();
+        foreach (var name in SoundBank.musicNames) mgr._bgmlist.Add(Clip(name, 2));
+        var effects = new GameObject("effects", go.transform);
+        foreach (var name in SoundBank.effectNames)
+        {
+            var src = new GameObject(name, effects.transform).AddComponent<AudioSource>();
+            src.clip = Clip(name, 1);
+            mgr._sound.Add(src);
+        }
         return mgr;
     }
+
+    /// <summary>A clip whose samples the sound bank makes the first time they are needed.</summary>
+    private static AudioClip Clip(string name, int channels) =>
+        new(name, SoundBank.sampleRate, channels, () => SoundBank.Render(name)?.samples);
 
     private static GameObject BuildCameras(out Camera cm, out Camera ui, out Camera fx, out Camera ds, out CameraRig rig)
     {
