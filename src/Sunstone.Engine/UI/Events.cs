@@ -227,8 +227,11 @@ public sealed class EventSystem : Component
             if (first != null) SetSelectedGameObject(first.gameObject);
             return;
         }
-        Send<IMoveHandler>(sel, (h, _) => h.OnMove(dir), null);
+        SendMove(sel, dir);
     }
+
+    // kept apart so the closure is made only when a move is sent, not every frame
+    private static void SendMove(GameObject sel, MoveDirection dir) => Send<IMoveHandler>(sel, (h, _) => h.OnMove(dir), null);
 
     // ---- dispatch -----------------------------------------------------------------------------------------
 

@@ -30,7 +30,13 @@ public sealed class Label : Graphic
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            UILayout.version++; // its preferred size changed
+        }
     }
 
     private struct Atom
@@ -58,12 +64,21 @@ public sealed class Label : Graphic
     {
         get
         {
+            var m = Application.textMeasurer;
+            if (_pwText == _text && _pwSize == fontSize && _pwRich == richText && ReferenceEquals(_pwMeasurer, m)) return _pw;
             Layout(float.PositiveInfinity);
-            float w = _longestLine;
+            _pw = _longestLine;
+            _pwText = _text; _pwSize = fontSize; _pwRich = richText; _pwMeasurer = m;
             _laidWidth = -1; // the next draw lays out again for the real width
-            return w;
+            return _pw;
         }
     }
+
+    // the unwrapped width is kept, so layout passes ask for it without laying the text out again
+    private string? _pwText;
+    private float _pwSize = -1, _pw;
+    private bool _pwRich;
+    private ITextMeasurer? _pwMeasurer;
 
     /// <summary>Height of the text wrapped to the current width.</summary>
     public float preferredHeight
