@@ -91,10 +91,20 @@ public static class StartScene
         var dialogs = UIBuild.Fill("dialogs", canvas.transform).gameObject;
         BuildLoadingPage(pages.transform);
         BuildTitlePage(pages.transform);
+        UIPageShowcase.Build(pages.transform);
         BuildMessageBox(dialogs.transform);
 
-        var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400), new Vector2(0, 120));
+        // toasts stack downward from the top of the screen, newest last
+        var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
+        notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
         var noticeComp = notice.gameObject.AddComponent<UINotice>();
+        var stack = notice.gameObject.AddComponent<VerticalLayoutGroup>();
+        stack.spacing = 8;
+        stack.childAlignment = TextAnchor.UpperCenter;
+        stack.childControlWidth = false;
+        stack.childControlHeight = false;
+        stack.childForceExpandWidth = false;
+        stack.childForceExpandHeight = false;
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
         block.AddComponent<FocusScope>().blocksAll = true;
