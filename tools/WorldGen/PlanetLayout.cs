@@ -184,7 +184,7 @@ internal sealed class NameMaker
     private static readonly string[] Tails =
     {
         "dar", "mos", "thea", "nix", "ra", "lon", "vos", "tis", "mir", "gard", "ria", "tan", "dor", "sus", "phis",
-        "lia", "ron", "mus", "vex", "ne", "th", "ris", "cca", "dia",
+        "lia", "ron", "mus", "vex", "nae", "th", "ris", "cca", "dia",
     };
     private static readonly string[] Suffixes = { " Prime", " II", " III", " IV", " Minor", " Major", " Reach", " Deep" };
 
