@@ -103,11 +103,6 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         if (!_stepDrawn) _game.EndOfFrame();
         Refit();
         _input.Poll(_mapping, IsActive);
-        _game.Step(delta);
-        DesktopAudio.Mirror();
-        _stepDrawn = false;
-        _frames++;
-
         if (_options.playSound != null && _game.IsCurrentPage("loading"))
         {
             _game.PlaySound(_options.playSound);
@@ -119,6 +114,11 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
             _game.GoPageImmediately(_options.gotoPage);
             _options.gotoPage = null;
         }
+        _game.Step(delta);
+        DesktopAudio.Mirror();
+        _stepDrawn = false;
+        _frames++;
+
         if (_options.untilPage != null && !_captureNext && _game.IsCurrentPage(_options.untilPage))
             _captureNext = true;
         else if (_options.maxFrames > 0 && _frames >= _options.maxFrames && !_captureNext)

@@ -166,6 +166,8 @@ public class UITests
         Assert.Equal(2 * 24f, label.preferredHeight, 2);
         label.text = "<color=red>한국어한국어한국어</color>"; // 9 × 20 = 180: breaks into two lines
         Assert.Equal(2 * 24f, label.preferredHeight, 2);
+        label.text = "aaaa bbb<color=red>bc</color>?";   // "bbbbc?" is one word across colours: it moves whole
+        Assert.Equal(2 * 24f, label.preferredHeight, 2);
         label.text = "40/100\nline <size=40>b</size>";
         Assert.Equal(24f + 48f, label.preferredHeight, 2);
         world.RunFrame(0.02f);
