@@ -12,14 +12,14 @@ public class ContentLoadTests
     {
         TestGame.Fresh();
         var log = new List<string>();
-        using (Log.AddSink((level, m) => { if (level != LogLevel.Info) lock (log) log.Add(m); }))
+        int me = Environment.CurrentManagedThreadId;
+        // other tests log in parallel: only what this thread logs while loading counts
+        using (Log.AddSink((level, m) => { if (level != LogLevel.Info && Environment.CurrentManagedThreadId == me) lock (log) log.Add(m); }))
         {
             ResourceMgr.LoadTextData("data/text");
             Tables.LoadAll();
         }
-        // other tests log in parallel: only table and text complaints count here
-        var mine = log.FindAll(l => l.Contains("key") || l.Contains("text.txt") || l.Contains("table") || l.Contains("constant") || l.Contains("row"));
-        Assert.True(mine.Count == 0, string.Join("\n", mine));
+        Assert.True(log.Count == 0, string.Join("\n", log));
         Assert.Equal(150, PlanetTable._keys.Count);
         Assert.True(SpawnTable._keys.Count >= 3000);
         Assert.Equal(9, LevelTable._keys.Count);
