@@ -31,6 +31,7 @@ public static class GameApp
         Tables.ResetStatics();
         UINotice.ResetStatics();
         Starfield.ResetStatics();
+        SpaceTiles.ResetStatics();
         UIBuild.ResetStatics();
     }
 
