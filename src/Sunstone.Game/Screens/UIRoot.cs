@@ -26,9 +26,12 @@ public sealed class UIRoot : Component
     public static List<UIDlg> _dlgstack = new();
     public static bool isTransition { get; set; }
     public static string cur_page = "";
+    /// <summary>Notice key -> real time before which the key without parameters is not shown again.</summary>
+    public static Dictionary<string, float> noticetimes = new();
 
     internal static void ResetStatics()
     {
+        noticetimes = new();
         _pages = new();
         _dlgs = new();
         _instance = null;
@@ -126,5 +129,34 @@ public sealed class UIRoot : Component
             return;
         }
         // the game page takes Back by its mode once it stands; the loading and title pages ignore it
+    }
+
+    // ---- notices ----
+
+    /// <summary>
+    /// A notice by localisation key, filled with param. A key without parameters is shown at most once per 3 s
+    /// of real time (a repeat within the window is dropped); with parameters every call shows.
+    /// </summary>
+    public static void AddNoticeLocal(string msg, params object[] param)
+    {
+        if (param == null || param.Length == 0)
+        {
+            float now = Time.unscaledTime;
+            if (noticetimes.TryGetValue(msg, out float until) && now < until) return;
+            noticetimes[msg] = now + 3f;
+        }
+        AddNotice(ResourceMgr.LocalTextFormat(msg, param ?? Array.Empty<object>()));
+    }
+
+    /// <summary>A notice of a ready text; shown as a toast once the notice panel stands, logged meanwhile.</summary>
+    public static void AddNotice(string msg) => Log.Info("notice: " + msg);
+
+    /// <summary>The notice of a completed achievement (doubled braces in it become single ones).</summary>
+    public static void AddAchieveNotice(string msg)
+    {
+        string text;
+        try { text = string.Format(System.Globalization.CultureInfo.CurrentCulture, msg); }
+        catch (FormatException) { text = msg; }
+        AddNotice(text);
     }
 }
