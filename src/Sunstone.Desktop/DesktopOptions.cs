@@ -11,6 +11,10 @@ internal sealed class DesktopOptions
     public string? dataFolder;
     public string? screenshot;
     public string? untilPage;
+    /// <summary>A page to switch to at once when the loading page shows (to look at a page early).</summary>
+    public string? gotoPage;
+    /// <summary>An effect to play once the loading page shows (to check the sound output).</summary>
+    public string? playSound;
     public int maxFrames;
     public int windowWidth = CanvasMapping.referenceWidth, windowHeight = CanvasMapping.referenceHeight;
 
@@ -32,6 +36,8 @@ internal sealed class DesktopOptions
                 case "--data": o.dataFolder = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--until-page": o.untilPage = Next(); break;
+                case "--goto": o.gotoPage = Next(); break;
+                case "--play": o.playSound = Next(); break;
                 case "--max-frames":
                     string? v = Next();
                     if (v != null && (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.maxFrames) || o.maxFrames <= 0))

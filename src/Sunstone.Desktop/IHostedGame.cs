@@ -14,4 +14,6 @@ internal interface IHostedGame
     /// <summary>After the frame was drawn.</summary>
     void EndOfFrame();
     bool IsCurrentPage(string page);
+    void GoPageImmediately(string page);
+    void PlaySound(string name);
 }

@@ -9,6 +9,8 @@ public static class Program
     ///   --data DIR            use DIR as the data folder (settings, saves, log.txt) instead of the user's own
     ///   --screenshot FILE     with --until-page: write the first frame drawn on that page to FILE (PNG), log
     ///                         "screenshot: FILE" and exit with 0 (1 when the file could not be written)
+    ///   --play NAME           play the sound effect NAME once the loading page shows
+    ///   --goto NAME           switch to page NAME as soon as the loading page shows (to look at it early)
     ///   --until-page NAME     wait for the page NAME (GameApp.IsCurrentPage); without --screenshot just exit 0
     ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
     ///                         otherwise 0
@@ -30,6 +32,8 @@ public static class Program
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
+            // the music takes a few seconds to synthesise: make it beside the game, not when a track first plays
+            _ = System.Threading.Tasks.Task.Run(Sunstone.Game.Audio.SoundBank.RenderAllMusic);
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
             Log.Info($"exit {game.exitCode}");

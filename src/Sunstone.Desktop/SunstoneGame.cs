@@ -103,6 +103,17 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         if (!_stepDrawn) _game.EndOfFrame();
         Refit();
         _input.Poll(_mapping, IsActive);
+        if (_options.playSound != null && _game.IsCurrentPage("loading"))
+        {
+            _game.PlaySound(_options.playSound);
+            Log.Info($"audio: playing {_options.playSound}");
+            _options.playSound = null;
+        }
+        if (_options.gotoPage != null && _game.IsCurrentPage("loading"))
+        {
+            _game.GoPageImmediately(_options.gotoPage);
+            _options.gotoPage = null;
+        }
         _game.Step(delta);
         DesktopAudio.Mirror();
         _stepDrawn = false;

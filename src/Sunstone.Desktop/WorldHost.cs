@@ -18,4 +18,6 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
     public void Step(float realDeltaSeconds) => world.Step(realDeltaSeconds);
     public void EndOfFrame() => world.EndOfFrame();
     public bool IsCurrentPage(string page) => isCurrentPage(page);
+    public void GoPageImmediately(string page) => Sunstone.Game.UIRoot.GoPageImmediately(page);
+    public void PlaySound(string name) => Sunstone.Game.SoundMgr.PlaySound(name);
 }

@@ -9,6 +9,7 @@ public static class GameApp
     {
         ResetStatics();
         var world = World.Create();
+        SceneTemplates.RegisterAll(world);
         StartScene.Build();
         return world;
     }
@@ -36,6 +37,10 @@ public static class GameApp
         GameRoot.ResetStatics();
         PlayerObj.ResetStatics();
         PlayerBuff.ResetParams();
+        UINotice.ResetStatics();
+        Starfield.ResetStatics();
+        SpaceTiles.ResetStatics();
+        UIBuild.ResetStatics();
     }
 
     /// <summary>

@@ -130,6 +130,7 @@ public class GameObject
     {
         if (_activeSelf == value || _destroyed) return;
         _activeSelf = value;
+        if (transform is RectTransform) UILayout.version++; // groups place active children only
         var p = transform.parent;
         Propagate(value && (p == null || p.gameObject._activeInHierarchy));
     }

@@ -220,6 +220,7 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
+        if (this is RectTransform) UILayout.version++; // layout groups place children in this order
         if (_parent == null) { gameObject.world.SetRootIndex(gameObject, index); return; }
         var list = _parent._children;
         list.Remove(this);

@@ -57,6 +57,7 @@ public sealed class World
         Pointers.Reset();
         FocusScope.live.Clear();
         Selectable.ForgetAll();
+        LayoutRebuilder.Reset();
         _current = new World();
         Application.ResetQuit();
         return _current;
@@ -78,7 +79,8 @@ public sealed class World
     /// 3. components not yet started start, then frame handlers by execution order;
     /// 4. routines waiting for a frame, for seconds or for a condition go on;
     /// 5. late-frame handlers;
-    /// 6. the draw list is built from the scene.
+    /// 6. UI layout groups and fitters lay out, when any rectangle or layout input changed;
+    /// 7. the draw list is built from the scene.
     /// The host then draws the list and calls <see cref="EndOfFrame"/>.
     /// </summary>
     public void Step(float realDelta)
@@ -109,12 +111,13 @@ public sealed class World
             _update.Run(CallUpdate, this);
             routines.AfterUpdate();
             _late.Run(CallLate, this);
+            LayoutRebuilder.RunIfChanged();
             _drawer.Build(drawList);
         }
         finally { _current = prev ?? this; }
     }
 
-    /// <summary>7. After drawing: routines waiting for the end of the frame go on; 8. queued destroys happen.</summary>
+    /// <summary>8. After drawing: routines waiting for the end of the frame go on; 9. queued destroys happen.</summary>
     public void EndOfFrame()
     {
         inEndOfFrame = true;

@@ -70,6 +70,9 @@ public sealed class EventSystem : Component
         if (current == this) current = null;
     }
 
+    /// <summary>Whether a pointer is held down after going down away from every UI graphic (on the field).</summary>
+    public bool IsPressedOffUI(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.pressed && p.rawPress == null;
+
     /// <summary>Whether a pointer is over any UI that catches it.</summary>
     public bool IsPointerOverUI(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.pointerEnter != null;
 
@@ -197,6 +200,10 @@ public sealed class EventSystem : Component
     {
         var sel = currentSelectedGameObject;
         if (sel != null && !sel.activeInHierarchy) { _selected = null; sel = null; }
+        if (FocusScope.anyBlocking) return; // a page change or an input block is on
+        // focus that sits outside the newest scope (a dialog opened over it) moves into the scope
+        var scope = FocusScope.top;
+        if (sel != null && scope != null && !sel.transform.IsChildOf(scope.transform)) { SetSelectedGameObject(null); sel = null; }
         if (Input.GetButtonDown(submitButton) && sel != null)
         {
             Send<ISubmitHandler>(sel, static (h, _) => h.OnSubmit(), null);
@@ -220,8 +227,11 @@ public sealed class EventSystem : Component
             if (first != null) SetSelectedGameObject(first.gameObject);
             return;
         }
-        Send<IMoveHandler>(sel, (h, _) => h.OnMove(dir), null);
+        SendMove(sel, dir);
     }
+
+    // kept apart so the closure is made only when a move is sent, not every frame
+    private static void SendMove(GameObject sel, MoveDirection dir) => Send<IMoveHandler>(sel, (h, _) => h.OnMove(dir), null);
 
     // ---- dispatch -----------------------------------------------------------------------------------------
 

@@ -30,7 +30,13 @@ public sealed class Label : Graphic
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            UILayout.version++; // its preferred size changed
+        }
     }
 
     private struct Atom
@@ -58,12 +64,21 @@ public sealed class Label : Graphic
     {
         get
         {
+            var m = Application.textMeasurer;
+            if (_pwText == _text && _pwSize == fontSize && _pwRich == richText && ReferenceEquals(_pwMeasurer, m)) return _pw;
             Layout(float.PositiveInfinity);
-            float w = _longestLine;
+            _pw = _longestLine;
+            _pwText = _text; _pwSize = fontSize; _pwRich = richText; _pwMeasurer = m;
             _laidWidth = -1; // the next draw lays out again for the real width
-            return w;
+            return _pw;
         }
     }
+
+    // the unwrapped width is kept, so layout passes ask for it without laying the text out again
+    private string? _pwText;
+    private float _pwSize = -1, _pw;
+    private bool _pwRich;
+    private ITextMeasurer? _pwMeasurer;
 
     /// <summary>Height of the text wrapped to the current width.</summary>
     public float preferredHeight
@@ -157,10 +172,17 @@ public sealed class Label : Graphic
                 EndLine();
                 continue;
             }
-            if (!atom.space && x > 0 && x + atom.width > maxWidth + 0.01f)
+            // a line may break only where a word ends: at a space or beside a character of CJK text.
+            // A word whose colour changes inside it ("12,400 D</color>?") stays in one piece.
+            if (!atom.space && x > 0 && CanBreakBefore(a))
             {
-                TrimTrailingSpace(line, ref x);
-                EndLine();
+                float word = 0;
+                for (int b = a; b < _atoms.Count && (b == a || !CanBreakBefore(b)); b++) word += _atoms[b].width;
+                if (x + word > maxWidth + 0.01f)
+                {
+                    TrimTrailingSpace(line, ref x);
+                    EndLine();
+                }
             }
             AddSegment(atom, line, x);
             x += atom.width;
@@ -174,6 +196,18 @@ public sealed class Label : Graphic
     }
 
     private List<float> _lineWidths = new();
+
+    private bool CanBreakBefore(int a)
+    {
+        if (a == 0) return true;
+        var cur = _atoms[a];
+        var prev = _atoms[a - 1];
+        if (cur.space || prev.space || cur.newline || prev.newline || cur.sprite || prev.sprite) return true;
+        return BreaksAnywhere(FirstChar(cur)) || BreaksAnywhere(LastChar(prev));
+    }
+
+    private char FirstChar(in Atom atom) => atom.length > 0 ? RunText(atom.run)[atom.start] : ' ';
+    private char LastChar(in Atom atom) => atom.length > 0 ? RunText(atom.run)[atom.start + atom.length - 1] : ' ';
 
     private void TrimTrailingSpace(int line, ref float x)
     {

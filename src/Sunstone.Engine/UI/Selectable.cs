@@ -8,10 +8,22 @@ namespace Sunstone.Engine;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    /// <summary>A full-screen input block: while it is live no control takes keyboard or gamepad input.</summary>
+    public bool blocksAll;
+
     internal static readonly List<FocusScope> live = new();
     protected override void OnEnable() => live.Add(this);
     protected override void OnDisable() => live.Remove(this);
     public static FocusScope? top => live.Count > 0 ? live[^1] : null;
+
+    public static bool anyBlocking
+    {
+        get
+        {
+            foreach (var s in live) if (s.blocksAll) return true;
+            return false;
+        }
+    }
 }
 
 /// <summary>

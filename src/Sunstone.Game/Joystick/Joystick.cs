@@ -27,6 +27,11 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
     public bool padinput;
     public bool dragging;
     public bool isShow = true;
+    /// <summary>
+    /// Desktop aiming: while the mouse is held on the field (not on a control), the stick points from the
+    /// middle of the screen, where the camera keeps the ship, toward the cursor.
+    /// </summary>
+    public bool mouseAim;
 
     public bool _cruise => cruise && UIModeField._cruise;
 
@@ -61,6 +66,15 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
                 if (sq > 1) padvector = Vector2.Normalize(padvector);
             }
             else padinput = false;
+        }
+        if (mouseAim && EventSystem.current != null && EventSystem.current.IsPressedOffUI(-1) && Pointers.TryGet(-1, out var mouse))
+        {
+            var d = new Vector2(mouse.canvasPixels.X - Application.referenceWidth * 0.5f, Application.referenceHeight * 0.5f - mouse.canvasPixels.Y);
+            if (d.LengthSquared() > 1)
+            {
+                padvector = Vector2.Normalize(d);
+                padinput = true;
+            }
         }
         if (padvector.LengthSquared() <= 0.3f && vpadvector.LengthSquared() > 0.05f) ShowUI(true);
         var v = padinput ? padvector : vpadvector;
@@ -132,6 +146,18 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
         PlaceHandle(vpadvector);
     }
 
+    /// <summary>Shows the base under the pointer with the knob centred; returns the new centre.</summary>
+    protected Vector2 ShowBaseAt(PointerEventData e)
+    {
+        if (background == null) return Vector2.Zero;
+        var space = background.parent as RectTransform ?? background;
+        var centre = space.CanvasToLocal(e.position);
+        background.gameObject.SetActive(true);
+        background.anchoredPosition += centre - BackgroundCentre;
+        PlaceHandle(Vector2.Zero);
+        return centre;
+    }
+
     protected Vector2 BackgroundCentre => background != null ? new Vector2(background.localPosition.X, background.localPosition.Y) : Vector2.Zero;
 }
 
@@ -161,15 +187,7 @@ public sealed class FloatingJoystick : Joystick
 
     protected override void Start() => background?.gameObject.SetActive(false);
 
-    protected override void HandleDown(PointerEventData e)
-    {
-        if (background == null) return;
-        var space = background.parent as RectTransform ?? background;
-        joystickCenter = space.CanvasToLocal(e.position);
-        background.gameObject.SetActive(true);
-        background.anchoredPosition += joystickCenter - BackgroundCentre;
-        PlaceHandle(Vector2.Zero);
-    }
+    protected override void HandleDown(PointerEventData e) => joystickCenter = ShowBaseAt(e);
 
     protected override void HandleDrag(PointerEventData e) => TouchAt(e, joystickCenter);
 
@@ -214,12 +232,7 @@ public sealed class VariableJoystick : Joystick
 
     protected override void HandleDown(PointerEventData e)
     {
-        if (isFixed || background == null) return;
-        var space = background.parent as RectTransform ?? background;
-        joystickCenter = space.CanvasToLocal(e.position);
-        background.gameObject.SetActive(true);
-        background.anchoredPosition += joystickCenter - BackgroundCentre;
-        PlaceHandle(Vector2.Zero);
+        if (!isFixed) joystickCenter = ShowBaseAt(e);
     }
 
     protected override void HandleDrag(PointerEventData e) => TouchAt(e, joystickCenter);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Audio;
 
 namespace Sunstone.Game;
 
@@ -38,13 +39,26 @@ public static class StartScene
         _ = sound; _ = cams; _ = canvas; _ = uiroot;
     }
 
+    /// <summary>The sound manager with two music sources and one source per effect of the sound bank.</summary>
     private static SoundMgr BuildSound()
     {
         var go = new GameObject("SoundMgr");
         var mgr = go.AddComponent<SoundMgr>();
         for (int i = 0; i < 2; i++) mgr._bgm[i] = new GameObject("bgm" + i, go.transform).AddComponent<AudioSource>();
+        foreach (var name in SoundBank.musicNames) mgr._bgmlist.Add(Clip(name, 2));
+        var effects = new GameObject("effects", go.transform);
+        foreach (var name in SoundBank.effectNames)
+        {
+            var src = new GameObject(name, effects.transform).AddComponent<AudioSource>();
+            src.clip = Clip(name, 1);
+            mgr._sound.Add(src);
+        }
         return mgr;
     }
+
+    /// <summary>A clip whose samples the sound bank makes the first time they are needed.</summary>
+    private static AudioClip Clip(string name, int channels) =>
+        new(name, SoundBank.sampleRate, channels, () => SoundBank.Render(name)?.samples);
 
     private static GameObject BuildCameras(out Camera cm, out Camera ui, out Camera fx, out Camera ds, out CameraRig rig)
     {
@@ -76,19 +90,35 @@ public static class StartScene
         var pages = UIBuild.Fill("pages", canvas.transform).gameObject;
         var dialogs = UIBuild.Fill("dialogs", canvas.transform).gameObject;
         BuildLoadingPage(pages.transform);
+        BuildTitlePage(pages.transform);
+        UIPageShowcase.Build(pages.transform);
         BuildMessageBox(dialogs.transform);
 
+        // toasts stack downward from the top of the screen, newest last
+        var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
+        notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
+        var noticeComp = notice.gameObject.AddComponent<UINotice>();
+        var stack = notice.gameObject.AddComponent<VerticalLayoutGroup>();
+        stack.spacing = 8;
+        stack.childAlignment = TextAnchor.UpperCenter;
+        stack.childControlWidth = false;
+        stack.childControlHeight = false;
+        stack.childForceExpandWidth = false;
+        stack.childForceExpandHeight = false;
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
+        block.AddComponent<FocusScope>().blocksAll = true;
         var fadego = UIBuild.Fill("fade", canvas.transform).gameObject;
         var fade = fadego.AddComponent<UIFade>();
         fade.image = UIBuild.Image((RectTransform)fadego.transform, Color.black);
+        fadego.AddComponent<FocusScope>().blocksAll = true;
 
         root = canvas.AddComponent<UIRoot>();
         root._pageroot = pages;
         root._dlgroot = dialogs;
         root._fade = fadego;
         root._blockinput = block;
+        root._notice = noticeComp;
         return canvas;
     }
 
@@ -96,10 +126,33 @@ public static class StartScene
     {
         var page = UIBuild.Fill("loading", pages);
         var loading = page.gameObject.AddComponent<UIPageLoading>();
-        UIBuild.Image(page, backdrop);
+        UIBuild.Image(page, Color.white, Starfield.sprite);
         UIBuild.Image(UIBuild.Rect("band", page, new Vector2(520, 3), new Vector2(0, -6)), accent.WithAlpha(0.8f));
         loading._title = UIBuild.Label(UIBuild.Rect("title", page, new Vector2(900, 110), new Vector2(0, 52)), "Sunstone", 84, accent);
         loading._progress = UIBuild.Label(UIBuild.Rect("progress", page, new Vector2(600, 40), new Vector2(0, -60)), "", 26, Color.FromBytes(170, 182, 210));
+    }
+
+    private static void BuildTitlePage(Transform pages)
+    {
+        var page = UIBuild.Fill("title", pages);
+        var title = page.gameObject.AddComponent<UIPageTitle>();
+        UIBuild.Image(page, Color.white, Starfield.sprite);
+        UIBuild.Label(UIBuild.Rect("name", page, new Vector2(1000, 140), new Vector2(0, 150)), "Sunstone", 112, accent)
+            .gameObject.AddComponent<UILocalLabel>()._textid = "game_title";
+        var sub = UIBuild.Label(UIBuild.Rect("tagline", page, new Vector2(1000, 40), new Vector2(0, 70)), "", 26, Color.FromBytes(170, 186, 220));
+        sub.gameObject.AddComponent<UILocalLabel>()._textid = "title_tagline";
+        UIBuild.Image(UIBuild.Rect("band", page, new Vector2(640, 2), new Vector2(0, 42)), accent.WithAlpha(0.6f));
+        title._start = UIBuild.Button(page, "start", new Vector2(300, 64), new Vector2(0, -70), "Start", true, title.OnStart, out var startLabel);
+        startLabel.fontSize = 30;
+        startLabel.gameObject.AddComponent<UILocalLabel>()._textid = "title_start";
+        UIBuild.Button(page, "quit", new Vector2(300, 56), new Vector2(0, -150), "Quit", false, title.OnQuit, out var quitLabel)
+            .gameObject.GetComponent<Image>();
+        quitLabel.gameObject.AddComponent<UILocalLabel>()._textid = "title_quit";
+        var hint = UIBuild.Label(UIBuild.Rect("hint", page, new Vector2(900, 30), new Vector2(0, -230)), "", 20, Color.FromBytes(130, 146, 180));
+        hint.gameObject.AddComponent<UILocalLabel>()._textid = "title_hint";
+        var ver = UIBuild.Rect("ver", page, new Vector2(300, 30));
+        ver.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 16), new Vector2(300, 30));
+        title._ver = UIBuild.Label(ver, "", 18, Color.FromBytes(120, 132, 160), TextAnchor.LowerRight);
     }
 
     /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>

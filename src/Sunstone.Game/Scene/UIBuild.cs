@@ -50,8 +50,18 @@ public static class UIBuild
     public static Sprite PanelSprite => Rounded("ui_panel", 14, panelFill, panelEdge, 2f);
     public static Sprite ButtonSprite => Rounded("ui_button", 10, buttonFill, buttonEdge, 2f);
     public static Sprite PrimarySprite => Rounded("ui_button_primary", 10, primaryFill, primaryEdge, 2f);
-    /// <summary>A soft white disc, for round icons and fills.</summary>
-    public static Sprite Disc => Rounded("ui_disc", 32, Color.white, Color.white, 0f);
+    /// <summary>A white disc, drawn whole (not sliced), for round icons, knobs and radial gauges.</summary>
+    public static Sprite Disc
+    {
+        get
+        {
+            if (_made.TryGetValue("ui_disc", out var s)) return s;
+            var d = Rounded("ui_disc_src", 63, Color.white, Color.white, 0f);
+            s = new Sprite("ui_disc", d.width, d.height, d.pixels);
+            _made["ui_disc"] = s;
+            return s;
+        }
+    }
 
     /// <summary>A UI object centred on its parent with a fixed size.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 pos = default)

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
@@ -15,6 +17,7 @@ public sealed class UIRoot : Component
     public GameObject? _blockinput;
     public GameObject? _frame;
     public GameObject? _editorframe;
+    public UINotice? _notice;
 
     public static UIContainer _pages = new();
     public static UIContainer _dlgs = new();
@@ -26,12 +29,13 @@ public sealed class UIRoot : Component
     public static List<UIDlg> _dlgstack = new();
     public static bool isTransition { get; set; }
     public static string cur_page = "";
-    /// <summary>Notice key -> real time before which the key without parameters is not shown again.</summary>
+    public static bool suspendnotices { get; set; }
+    public static Queue<string> achievequeue = new();
     public static Dictionary<string, float> noticetimes = new();
+    public static Queue<string> noticequeue = new();
 
     internal static void ResetStatics()
     {
-        noticetimes = new();
         _pages = new();
         _dlgs = new();
         _instance = null;
@@ -39,6 +43,10 @@ public sealed class UIRoot : Component
         _dlgstack = new();
         isTransition = false;
         cur_page = "";
+        suspendnotices = false;
+        achievequeue = new();
+        noticetimes = new();
+        noticequeue = new();
     }
 
     protected override void Awake()
@@ -58,6 +66,34 @@ public sealed class UIRoot : Component
     public static void EscapeTime(float delay) => escapetime = MathF.Max(escapetime, Time.unscaledTime + delay);
 
     public static bool IsCurrentPage(string pagename) => pagename == cur_page;
+
+    /// <summary>A faded page change on real time: about 0.9 s, the new page starting while the screen is black.</summary>
+    public static void GoPage(string newpage)
+    {
+        EscapeTime(0.3f);
+        if (newpage == cur_page || isTransition || _instance == null) return;
+        _instance.StartCoroutine(Transition(newpage));
+    }
+
+    private static readonly WaitForSecondsRealtime Hold = new(0.3f);
+
+    private static IEnumerator Transition(string newpage)
+    {
+        isTransition = true;
+        EscapeTime(1f);
+        UIFade.TransparentBlock();
+        yield return _instance!.StartCoroutine(UIFade.Transition(new Color(0, 0, 0, 1), 0.3f));
+        BlockInput(true);
+        HideAllUI();
+        _pages.Hide(cur_page);
+        if (_pages.Show(newpage)) cur_page = newpage;
+        yield return Hold;
+        yield return _instance.StartCoroutine(UIFade.Transition(new Color(0, 0, 0, 0), 0.3f));
+        UIFade.UnBlock();
+        BlockInput(false);
+        EscapeTime(0.3f);
+        isTransition = false;
+    }
 
     public static void GoPageImmediately(string newpage)
     {
@@ -97,7 +133,12 @@ public sealed class UIRoot : Component
         _dlgs.DisableAll();
     }
 
-    public static void PushDlg(UIDlg dlg) => _dlgstack.Add(dlg);
+    /// <summary>Puts an opening dialog on the stack and draws it over the ones already open.</summary>
+    public static void PushDlg(UIDlg dlg)
+    {
+        _dlgstack.Add(dlg);
+        dlg.transform.SetAsLastSibling();
+    }
 
     /// <summary>Takes the closing dialog off the stack, wherever it sits.</summary>
     public static void PopDlg(UIDlg dlg)
@@ -131,32 +172,45 @@ public sealed class UIRoot : Component
         // the game page takes Back by its mode once it stands; the loading and title pages ignore it
     }
 
-    // ---- notices ----
+    // ---- notices ------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// A notice by localisation key, filled with param. A key without parameters is shown at most once per 3 s
-    /// of real time (a repeat within the window is dropped); with parameters every call shows.
+    /// A notice by localisation key. A key without parameters shows at most once per 3 s of real time: a
+    /// repeat inside the window is dropped and does not extend it.
     /// </summary>
-    public static void AddNoticeLocal(string msg, params object[] param)
+    public static void AddNoticeLocal(string msg, params object?[] param)
     {
-        if (param == null || param.Length == 0)
+        if (param.Length == 0)
         {
+            noticetimes.TryAdd(msg, 0);
             float now = Time.unscaledTime;
-            if (noticetimes.TryGetValue(msg, out float until) && now < until) return;
-            noticetimes[msg] = now + 3f;
+            if (now < noticetimes[msg]) return;
+            noticetimes[msg] = now + 3.0f;
         }
-        AddNotice(ResourceMgr.LocalTextFormat(msg, param ?? Array.Empty<object>()));
+        AddNotice(ResourceMgr.LocalTextFormat(msg, param));
     }
 
-    /// <summary>A notice of a ready text; shown as a toast once the notice panel stands, logged meanwhile.</summary>
-    public static void AddNotice(string msg) => Log.Info("notice: " + msg);
+    /// <summary>A notice of a ready text: a toast of 5 s, or held while notices are suspended.</summary>
+    public static void AddNotice(string msg)
+    {
+        if (suspendnotices) { noticequeue.Enqueue(msg); return; }
+        _instance?._notice?.AddToast(msg, 5);
+    }
 
-    /// <summary>The notice of a completed achievement (doubled braces in it become single ones).</summary>
+    /// <summary>A completed achievement; doubled braces become single ones.</summary>
     public static void AddAchieveNotice(string msg)
     {
         string text;
-        try { text = string.Format(System.Globalization.CultureInfo.CurrentCulture, msg); }
+        try { text = string.Format(CultureInfo.CurrentCulture, msg); }
         catch (FormatException) { text = msg; }
-        AddNotice(text);
+        if (suspendnotices) achievequeue.Enqueue(text);
+        else AddNotice(text);
+    }
+
+    /// <summary>Every held notice becomes a toast: the plain ones first, then the achievements, each in arrival order.</summary>
+    public static void AddQueuedNotice()
+    {
+        while (noticequeue.Count > 0) AddNotice(noticequeue.Dequeue());
+        while (achievequeue.Count > 0) AddNotice(achievequeue.Dequeue());
     }
 }

@@ -130,7 +130,9 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         public override string ToString() => $"exit {exitCode}\n--- output\n{output}\n--- log.txt\n{log}";
     }
 
-    private Run RunDesktop(params string[] args)
+    private Run RunDesktop(params string[] args) => RunDesktopWith(null, args);
+
+    private Run RunDesktopWith(Dictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -147,6 +149,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         // Machines without sound: a silent audio driver instead of probing for hardware.
         psi.Environment["SDL_AUDIODRIVER"] = "dummy";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
 
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };
@@ -230,5 +233,57 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(run.exitCode == 2, run.ToString());
         Assert.Contains("screenshot: page no-such-page did not come within 10 frames", run.log);
         Assert.False(File.Exists(shot));
+    }
+
+    [SkippableFact]
+    public void Plays_a_sound_effect_through_the_sound_device()
+    {
+        RequireDisplay();
+        // the sound library's file-writing device stands in for speakers
+        string wav = Path.Combine(_dir, "out.wav"), conf = Path.Combine(_dir, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
+        var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" };
+        var run = RunDesktopWith(env, "--play", "levelup", "--max-frames", "120");
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Contains("audio: playing levelup", run.log);
+        Assert.True(File.Exists(wav), "no sound was written\n" + run);
+        float peak = WavPeak(File.ReadAllBytes(wav));
+        Assert.True(peak > 0.05f, $"the sound output is silent (peak {peak})\n{run}");
+    }
+
+    /// <summary>The loudest sample of a PCM or float WAV file, 0..1.</summary>
+    private static float WavPeak(byte[] b)
+    {
+        int bits = 16;
+        bool isFloat = false;
+        for (int i = 12; i + 8 <= b.Length;)
+        {
+            string id = Encoding.ASCII.GetString(b, i, 4);
+            int size = BitConverter.ToInt32(b, i + 4);
+            if (id == "fmt ")
+            {
+                int tag = BitConverter.ToUInt16(b, i + 8);
+                bits = BitConverter.ToUInt16(b, i + 22);
+                // the extensible form keeps the real format in its sub-format's first two bytes
+                if (tag == 0xFFFE && size >= 26) tag = BitConverter.ToUInt16(b, i + 8 + 24);
+                isFloat = tag == 3;
+            }
+            else if (id == "data")
+            {
+                float peak = 0;
+                int end = Math.Min(b.Length, i + 8 + size), step = bits / 8;
+                for (int j = i + 8; j + step <= end; j += step)
+                {
+                    float v = isFloat && bits == 32 ? BitConverter.ToSingle(b, j)
+                        : bits == 16 ? BitConverter.ToInt16(b, j) / 32768f
+                        : bits == 32 ? BitConverter.ToInt32(b, j) / 2147483648f : 0;
+                    peak = MathF.Max(peak, MathF.Abs(v));
+                }
+                return peak;
+            }
+            i += 8 + size + (size & 1);
+        }
+        return 0;
     }
 }

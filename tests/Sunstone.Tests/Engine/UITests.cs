@@ -166,6 +166,8 @@ public class UITests
         Assert.Equal(2 * 24f, label.preferredHeight, 2);
         label.text = "<color=red>한국어한국어한국어</color>"; // 9 × 20 = 180: breaks into two lines
         Assert.Equal(2 * 24f, label.preferredHeight, 2);
+        label.text = "aaaa bbb<color=red>bc</color>?";   // "bbbbc?" is one word across colours: it moves whole
+        Assert.Equal(2 * 24f, label.preferredHeight, 2);
         label.text = "40/100\nline <size=40>b</size>";
         Assert.Equal(24f + 48f, label.preferredHeight, 2);
         world.RunFrame(0.02f);
@@ -195,5 +197,45 @@ public class UITests
             Assert.InRange(v.pos.X, 640 - 32 - 0.01f, 640 + 0.01f);
             Assert.InRange(v.pos.Y, 360 - 0.01f, 360 + 32 + 0.01f);
         }
+    }
+
+    [Fact]
+    public void Keyboard_focus_moves_inside_the_newest_scope_and_submits()
+    {
+        var pressed = new List<string>();
+        Button Make(Transform parent, string name, Vector2 pos)
+        {
+            var rt = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, new Vector2(100, 40));
+            rt.gameObject.AddComponent<Image>();
+            var b = rt.gameObject.AddComponent<Button>();
+            b.onClick = () => pressed.Add(name);
+            return b;
+        }
+        Make(canvas.transform, "behind", new Vector2(0, 200));
+        var dialog = Rect("dialog", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        dialog.gameObject.AddComponent<FocusScope>();
+        Make(dialog, "yes", new Vector2(-100, 0));
+        Make(dialog, "no", new Vector2(100, 0));
+        void Key(string button, float h = 0)
+        {
+            Input.SetAxis("UIHorizontal", h);
+            if (button.Length > 0) Input.SetButton(button, true);
+            world.RunFrame(0.02f);
+            Input.SetAxis("UIHorizontal", 0);
+            if (button.Length > 0) Input.SetButton(button, false);
+            world.RunFrame(0.5f);
+        }
+        Key("", 1);          // nothing focused yet: the first control of the dialog takes focus
+        Key("Submit");
+        Key("", 1);          // move right to "no"
+        Key("Submit");
+        Key("", 1);          // nothing further right inside the dialog
+        Key("Submit");
+        Assert.Equal(new[] { "yes", "no", "no" }, pressed);
+
+        var blocker = Rect("block", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        blocker.gameObject.AddComponent<FocusScope>().blocksAll = true;
+        Key("Submit");
+        Assert.Equal(3, pressed.Count);
     }
 }

@@ -255,16 +255,17 @@ public class EconomyTests
         pd._trust = 3;
         pd._totalincome = 1_000_000;
         pd._incomedistance = 999;
+        UIRoot.suspendnotices = true; // notices held, so the test can read them
 
         pd.AddDist(1002);
         Assert.Equal(1000 + 1_199_999L, pd._credits);
         Assert.Equal(1001f, pd._incomedistance);
         Assert.Equal(1_199_999L, Stat.instance.st_donconst);
-        Assert.Single(w.Lines("notice: Income!"));
+        Assert.Equal(new[] { "Income!" }, UIRoot.noticequeue);
         pd.AddDist(0);
         Assert.Equal(1000 + 2 * 1_199_999L, pd._credits);
         Assert.Equal(1f, pd._incomedistance);
-        Assert.Single(w.Lines("notice: Income!")); // a repeat within 3 s of real time is dropped
+        Assert.Equal(new[] { "Income!" }, UIRoot.noticequeue); // a repeat within 3 s of real time is dropped
         Assert.Equal(1002f, pd._sincelastsaveddist);
         Assert.Equal(1002f, Stat.instance.st_totaldist);
 

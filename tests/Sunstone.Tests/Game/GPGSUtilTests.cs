@@ -45,6 +45,7 @@ public class GPGSUtilTests
         content = TestGame.Content(("data/achievement", Achievements), ("data/text", Text));
         AchievementTable.LoadData("data/achievement");
         Frames(world, 5);
+        UIRoot.suspendnotices = true; // notices held, so the tests can read them
         PlayerData.instance.Init();
         Stat.instance.InitAchieve();
         return world;
@@ -67,8 +68,6 @@ public class GPGSUtilTests
     {
         var world = Boot(out var content);
         using var _ = content;
-        var notices = TestGame.CaptureLog(out var h);
-        using var __ = h;
         var st = Stat.instance;
         st.st_death = 1;
         st.CheckAchieves("die"); // completed while signed out: nothing is reported yet
@@ -103,7 +102,8 @@ public class GPGSUtilTests
         GPGSUtil.SignIn(null);
         Frames(world, 3);
         Assert.Equal(new[] { "acv_die", "acv_rich" }, GPGSUtil._mapachievements.Keys);
-        lock (notices) Assert.DoesNotContain(notices, l => l.Contains("Sign-in failed"));
+        Assert.DoesNotContain("Sign-in failed", UIRoot.noticequeue);
+        Assert.Equal(new[] { "Done: acv_die", "Done: acv_don", "Done: acv_sun" }, UIRoot.achievequeue); // no texts for them here
     }
 
     [Fact]
@@ -111,15 +111,13 @@ public class GPGSUtilTests
     {
         var world = Boot(out var content);
         using var _ = content;
-        var log = TestGame.CaptureLog(out var h);
-        using var __ = h;
         var fake = new Recording(works: false);
         GPGSUtil.platform = fake;
         float t0 = Time.unscaledTime;
 
         GPGSUtil.SignIn(() => fake.calls.Add("action"));
         Frames(world, 2);
-        lock (log) Assert.Single(log, l => l == "notice: Sign-in failed");
+        Assert.Equal(new[] { "Sign-in failed" }, UIRoot.noticequeue);
         Until(world, t0 + 3f);
         GPGSUtil.SignIn(null);
         Until(world, t0 + 9.8f);
@@ -130,7 +128,7 @@ public class GPGSUtilTests
         Frames(world, 2);
         Assert.Equal(new[] { "auth", "auth" }, fake.calls); // the failed attempt's action never ran
         Assert.False(SaveData.opt_gpgs);
-        lock (log) Assert.Equal(2, log.Count(l => l == "notice: Sign-in failed"));
+        Assert.Equal(new[] { "Sign-in failed", "Sign-in failed" }, UIRoot.noticequeue);
     }
 
     [Fact]
@@ -158,8 +156,6 @@ public class GPGSUtilTests
     {
         var world = Boot(out var content);
         using var _ = content;
-        var log = TestGame.CaptureLog(out var h);
-        using var __ = h;
         GPGSUtil.platform = new UnavailableGameServices();
         Stat.instance.st_donlost = 7;
         Stat.instance.st_death = 1;
@@ -168,7 +164,7 @@ public class GPGSUtilTests
         GPGSUtil.SignIn(null);
         Frames(world, 2);
         Assert.False(GPGSUtil.platform.isSignedIn);
-        lock (log) Assert.Contains("notice: Sign-in failed", log);
+        Assert.Equal(new[] { "Sign-in failed" }, UIRoot.noticequeue);
         GPGSUtil.ShowAchievement(); // a load that fails does not keep the screen locked
         Assert.True(GPGSUtil.acloading);
         Frames(world, 2);

@@ -86,6 +86,21 @@ public class JoystickTests
         Assert.Equal(new Vector2(1, 0), stick.inputVector);
     }
 
+    [Fact]
+    public void Holding_the_mouse_on_the_field_aims_from_the_ship_toward_the_cursor()
+    {
+        stick.mouseAim = true;
+        stick.cruise = false;
+        Pointers.Set(-1, new Vector2(640 + 300, 360), true); world.RunFrame(0.02f); // right of the centre, off every control
+        world.RunFrame(0.02f);
+        Assert.Equal(new Vector2(1, 0), stick.inputVector);
+        Pointers.Set(-1, new Vector2(640 + 300, 360), false); world.RunFrame(0.02f);
+        Assert.Equal(Vector2.Zero, stick.inputVector);
+        // a press that starts on the stick itself is a touch, not mouse aiming
+        Pointers.Set(-1, new Vector2(640 - 300 + 50, 360 + 100), true); world.RunFrame(0.02f);
+        Assert.Equal(0.5f, stick.inputVector.X, 3);
+    }
+
     [Theory]
     [InlineData("elsewhere", "Pause", "Pause")]
     public void Names_pass_through_on_the_desktop(string platform, string name, string asked)

@@ -403,3 +403,36 @@ public class PlayerSaveTests
         Assert.Equal(800f, PlayerData._findplanetrange);
     }
 }
+
+[Collection("Statics")]
+public class ShippedTablesProgressTests
+{
+    [Fact]
+    public void A_new_game_on_the_shipped_tables_meets_every_planet_and_saves_and_loads_back()
+    {
+        TestGame.Fresh();
+        var log = TestGame.CaptureLog(out var handle);
+        using var _ = handle;
+        ResourceMgr.LoadTextData("data/text");
+        Tables.LoadAll();
+        lock (log) log.Clear();
+
+        var pd = PlayerData.instance;
+        pd.Init();
+        Assert.Equal(PartsSlotTable.count, pd._slots.Count);
+        Assert.True(PlayerData.validpower);
+        Assert.True(pd._totalcargo > 0 && pd._armor > 0);
+        foreach (int id in PlanetTable._keys) pd.GetPlanet(id).status = PlanetVisitStatus.Discovered;
+        pd.CalculateAllPlanetsIncome();
+        GameRoot._stat.Init();
+        Stat.instance.CheckAchieves();
+        Assert.Equal(AchievementTable.count, Stat.instance._achievelist.Count);
+        Assert.True(pd.Save());
+        string text = Prefs.GetString("qd");
+
+        PlayerData.ResetStatics();
+        Assert.True(PlayerData.Load());
+        Assert.Equal(text, Json.ToJson(PlayerData.instance));
+        lock (log) Assert.DoesNotContain(log, l => l.Contains("PlayerData") || l.Contains("stored") || l.Contains("statistics") || l.Contains("key is not exist"));
+    }
+}

@@ -143,6 +143,7 @@ public class StatTests
     {
         using var w = new ProgressWorld(("data/achievement", Achievements));
         var st = StartGame();
+        UIRoot.suspendnotices = true; // notices held, so the test can read them
         PlayerData.instance._credits = 999;
         st.CheckAchieves("don");
         var e = st._achievelist[0];
@@ -152,11 +153,11 @@ public class StatTests
         st.CheckAchieves("don");
         st.CheckAchieves();
         Assert.Equal((true, 1000L, 1f), (e.completed, e.cur, e.ratio));
-        Assert.Single(w.Lines("notice: "));
-        Assert.Single(w.Lines("notice: Achievement: Have 1,000 D"));
+        Assert.Equal(new[] { "Achievement: Have 1,000 D" }, UIRoot.achievequeue);
+        Assert.Empty(UIRoot.noticequeue);
         Assert.Equal(1, st.numcompleted);
         Assert.True(e.Check(0, 1)); // a completed entry stays completed, without another notice
-        Assert.Single(w.Lines("notice: "));
+        Assert.Single(UIRoot.achievequeue);
     }
 
     [Theory]

@@ -125,6 +125,25 @@ public class UtilTests
         Assert.Equal(0, root.transform.childCount);
     }
 
+    [Fact]
+    public void Backdrop_tiles_snap_under_the_target_or_wrap_round_the_origin()
+    {
+        var world = TestGame.Fresh();
+        var target = new GameObject("ship");
+        target.transform.position = new Vector3(250, -30, 0);
+        var tile = new GameObject("tile");
+        tile.transform.position = new Vector3(0, 0, 40);
+        var scroll = tile.AddComponent<InfiniteScroll>();
+        scroll._followobj = target.transform;
+        world.RunFrame(0.02f);
+        Assert.Equal(new Vector3(200, -100, 40), tile.transform.position);
+
+        scroll._followobj = null;
+        tile.transform.position = new Vector3(130, -101, 0);
+        scroll.Scroll();
+        Assert.Equal(new Vector3(30, -1, 0), tile.transform.position);
+    }
+
     private sealed class Returner : Component
     {
         void Delete() => World.current.pools.Return(gameObject);

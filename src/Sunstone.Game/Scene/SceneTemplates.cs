@@ -1,0 +1,27 @@
+using System.Numerics;
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>Every template of the game's pools, registered by its path ("prefab/" + pool name).</summary>
+public static class SceneTemplates
+{
+    public static void RegisterAll(World world)
+    {
+        world.templates.Register("prefab/" + UINotice.ToastPool, Toast);
+    }
+
+    /// <summary>A toast: a dark rounded strip with one line of white text.</summary>
+    private static GameObject Toast()
+    {
+        var go = new GameObject("toast", null, rect: true);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(640, 46);
+        var toast = go.AddComponent<UIToast>();
+        toast._canvasgroup = go.AddComponent<CanvasGroup>();
+        toast._canvasgroup.blocksRaycasts = false;
+        UIBuild.Image(rt, new Color(1, 1, 1, 0.92f), UIBuild.Rounded("ui_toast", 12, Color.FromBytes(10, 16, 34, 230), Color.FromBytes(110, 140, 210, 200), 1.5f));
+        toast._text = UIBuild.Label(UIBuild.Fill("text", rt), "", 22, Color.white);
+        return go;
+    }
+}

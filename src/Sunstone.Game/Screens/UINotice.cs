@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Numerics;
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>The container the toasts appear under, newest last.</summary>
+public sealed class UINotice : Component
+{
+    public static UINotice? instance { get; private set; }
+    public const string ToastPool = "ui/toast";
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    public void AddToast(string msg, float lifetime)
+    {
+        var go = World.current.pools.Take("prefab/" + ToastPool, transform);
+        if (go == null) return;
+        go.transform.SetAsLastSibling();
+        go.GetComponent<UIToast>()?.Set(msg, lifetime);
+    }
+}
+
+/// <summary>One toast: stays for its lifetime, fades out over 1 s of real time, then goes back to its pool.</summary>
+public sealed class UIToast : Component
+{
+    public CanvasGroup? _canvasgroup;
+    public Label? _text;
+
+    public void Set(string msg, float lifetime)
+    {
+        if (_text != null)
+        {
+            _text.text = msg;
+            _text.color = new Color(1, 1, 1, 1);
+        }
+        if (_canvasgroup != null) _canvasgroup.alpha = 1;
+        transform.localScale = Vector3.One;
+        StopAllCoroutines();
+        StartCoroutine(Util.ActionAfterUnscaled(lifetime, () => StartCoroutine(Fade())));
+    }
+
+    private IEnumerator Fade()
+    {
+        float elapsed = 0, fadetime = 1f;
+        while (true)
+        {
+            elapsed += Time.unscaledDeltaTime;
+            if (elapsed >= fadetime)
+            {
+                World.current.pools.Return(gameObject);
+                yield break;
+            }
+            if (_canvasgroup != null) _canvasgroup.alpha = (1 - elapsed) / fadetime;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>The title page: the game's name, the version, Start and Quit. Fire1 or Fire2 starts too.</summary>
+public sealed class UIPageTitle : Component
+{
+    public Label? _ver;
+    public Button? _start;
+
+    private void OnEnter()
+    {
+        if (_ver != null) _ver.text = string.Format(CultureInfo.InvariantCulture, "v{0}", Application.version);
+        SystemRoot.timeScale = 1;
+        SoundMgr.PlayBgm("loop", true);
+        if (_start != null) EventSystem.current?.SetSelectedGameObject(_start.gameObject);
+    }
+
+    protected override void Update()
+    {
+        // a dialog opened over the title (options, licence) keeps the start keys for itself
+        if (UIRoot._dlgstack.Count > 0) return;
+        if (InputMgr.GetButtonDown("Fire1") || InputMgr.GetButtonDown("Fire2"))
+        {
+            Input.Consume("Fire1");
+            Input.Consume("Fire2");
+            OnStart();
+        }
+    }
+
+    public void OnStart()
+    {
+        UIRoot.GoPage("game");
+    }
+
+    public void OnQuit() => Application.Quit();
+}

@@ -1,0 +1,36 @@
+using Sunstone.Engine;
+using Sunstone.Game;
+
+namespace Sunstone.Tests.Content;
+
+/// <summary>The shipped tables load through the game's own loaders without one complaint.</summary>
+[Collection("Statics")]
+public class ContentLoadTests
+{
+    [Fact]
+    public void Every_table_loads_cleanly_in_every_language()
+    {
+        TestGame.Fresh();
+        var log = new List<string>();
+        int me = Environment.CurrentManagedThreadId;
+        // other tests log in parallel: only what this thread logs while loading counts
+        using (Log.AddSink((level, m) => { if (level != LogLevel.Info && Environment.CurrentManagedThreadId == me) lock (log) log.Add(m); }))
+        {
+            ResourceMgr.LoadTextData("data/text");
+            Tables.LoadAll();
+        }
+        Assert.True(log.Count == 0, string.Join("\n", log));
+        Assert.Equal(150, PlanetTable._keys.Count);
+        Assert.True(SpawnTable._keys.Count >= 3000);
+        Assert.Equal(9, LevelTable._keys.Count);
+        for (int lang = 0; lang < 3; lang++)
+        {
+            SystemRoot._language = lang;
+            foreach (var id in PartsTable._keys)
+            {
+                var row = PartsTable.Get(id)!;
+                Assert.NotEqual(row.nameid, row.name);
+            }
+        }
+    }
+}
