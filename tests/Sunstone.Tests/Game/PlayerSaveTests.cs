@@ -164,6 +164,7 @@ public class PlayerSaveTests
         { "garbage", "", "could not be read" },
         { "truncated", "", "could not be read" },
         { "\"_planets\":{", "\"_planets\":null,\"_x\":{", "a collection is missing" },
+        { "\"_slots\":[{\"enabled\":true,\"equipped\":100},{\"enabled\":true,\"equipped\":10100},{\"enabled\":false,\"equipped\":0}],", "", "a collection is missing" },
         { "\"_cargo\":{\"buckets\":[-1,0,-1]", "\"_cargo\":{\"buckets\":[-1,0]", "IntIntMap: the arrays differ in length" },
         { "\"entriesHashCode\":[100,10100,0]", "\"entriesHashCode\":[100,10101,0]", "IntIntMap: slot 1 holds the wrong hash" },
         { "\"entriesHashCode\":[4,8,0],\"entriesNext\":[-1,-1,0]", "\"entriesHashCode\":[4,8,0],\"entriesNext\":[-1,-1,0],\"count\":9", "planet 5: IntIntBuildingDataMap: count 9" },
