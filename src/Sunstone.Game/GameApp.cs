@@ -28,12 +28,26 @@ public static class GameApp
         Util.ResetStatics();
         UIDlgMsg.ResetStatics();
         UIModeField.ResetStatics();
+        UIModePlanet.ResetStatics();
+        UIPageGame.ResetStatics();
         Tables.ResetStatics();
+        PlayerData.ResetStatics();
+        Stat.ResetStatics();
+        GPGSUtil.ResetStatics();
+        GameRoot.ResetStatics();
+        PlayerObj.ResetStatics();
+        PlayerBuff.ResetParams();
         UINotice.ResetStatics();
         Starfield.ResetStatics();
         SpaceTiles.ResetStatics();
         UIBuild.ResetStatics();
     }
+
+    /// <summary>
+    /// The program is about to end (the host calls this when its window closes): the statistics waiting for
+    /// their delayed write are written now. The player's progress is saved only on request, not here.
+    /// </summary>
+    public static void OnQuit() => Stat.FlushPending();
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);
 }

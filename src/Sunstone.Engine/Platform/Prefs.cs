@@ -25,6 +25,8 @@ public static class Prefs
     public static int GetInt(string key, int def = 0) => store.GetInt(key, def);
     public static float GetFloat(string key, float def = 0f) => store.GetFloat(key, def);
     public static void SetString(string key, string value) => store.SetString(key, value);
+    /// <summary>SetString that tells whether the value reached the settings file (see <see cref="SettingsStore.TrySetString"/>).</summary>
+    public static bool TrySetString(string key, string value) => store.TrySetString(key, value);
     public static void SetInt(string key, int value) => store.SetInt(key, value);
     public static void SetFloat(string key, float value) => store.SetFloat(key, value);
     public static void DeleteKey(string key) => store.DeleteKey(key);

@@ -97,6 +97,12 @@ public sealed class SettingsStore
     public void SetInt(string key, int value) => Set(key, new Entry(value));
     public void SetFloat(string key, float value) => Set(key, new Entry(value));
 
+    /// <summary>
+    /// SetString that tells whether the value reached the file: false when the write failed (logged; the value
+    /// is kept in memory, the file keeps what it held) or writes are off in this run. True for a store in memory.
+    /// </summary>
+    public bool TrySetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
     public void DeleteKey(string key)
     {
         if (key == null) return;
@@ -116,26 +122,27 @@ public sealed class SettingsStore
         }
     }
 
-    private void Set(string key, Entry entry)
+    private bool Set(string key, Entry entry)
     {
         if (key == null)
         {
             Log.Warning("settings: a value without a key was not stored");
-            return;
+            return false;
         }
         lock (_gate)
         {
             _values[key] = entry;
-            Save();
+            return Save();
         }
     }
 
     // ---- writing ----
 
-    private void Save()
+    /// <summary>Writes the whole store; true when the file now holds it (always for a store in memory).</summary>
+    private bool Save()
     {
-        if (path == null) return;
-        if (!_writable) return;
+        if (path == null) return true;
+        if (!_writable) return false;
         string tmp = path + ".tmp";
         string stage = "encode";
         try
@@ -160,12 +167,14 @@ public sealed class SettingsStore
             stage = "rename";
             faultHook?.Invoke(stage);
             File.Move(tmp, path, overwrite: true);
+            return true;
         }
         catch (Exception e)
         {
             Log.Error($"settings could not be saved to {path} ({stage}: {e.Message}); the previous file is kept");
             try { if (stage != "encode" && File.Exists(tmp)) File.Delete(tmp); }
             catch (Exception) { /* a stray temporary file is ignored by the next load and replaced by the next write */ }
+            return false;
         }
     }
 

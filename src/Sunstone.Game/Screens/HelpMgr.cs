@@ -71,6 +71,9 @@ public sealed class HelpMgr
         instance.Save();
     }
 
+    /// <summary>Shows a help page once as a tutorial (with the help dialog; until then nothing is shown or recorded).</summary>
+    public static void Tutorial(string id) { }
+
     public static bool isUnlocked(string id) => _helpmap.Contains(id);
     public static bool isVisible(string id) => _helpmap.Contains(id);
     public static bool isUnlockedTutorial(string id) => _tutorialmap.Contains(id);

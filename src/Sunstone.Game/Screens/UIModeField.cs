@@ -2,13 +2,34 @@ using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
-/// <summary>The flight HUD. Its cruise toggle is read by the left stick.</summary>
+/// <summary>The flight HUD. Its cruise toggle is read by the left stick; the player record updates its readouts.</summary>
 public sealed class UIModeField : Component
 {
     public static bool _cruise;
 
-    internal static void ResetStatics() => _cruise = false;
+    private static UIModeField? _instance;
+    /// <summary>The HUD, when it exists.</summary>
+    public static UIModeField? instance => _instance;
+
+    internal static void ResetStatics()
+    {
+        _cruise = false;
+        _instance = null;
+    }
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
 
     /// <summary>Switches cruise on or off (the HUD's toggle follows once the HUD stands).</summary>
     public static void SetCruise(bool on) => _cruise = on;
+
+    /// <summary>Counts the credits readout up after a gain of amount (with the HUD's readouts).</summary>
+    public void UpdateCredit(long amount) { }
+
+    /// <summary>The income gauge and text (with the HUD's readouts).</summary>
+    public void UpdateIncome() { }
 }

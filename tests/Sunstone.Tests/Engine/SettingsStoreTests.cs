@@ -165,6 +165,20 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void TrySetString_tells_whether_the_value_reached_the_file()
+    {
+        var s = new SettingsStore(_file);
+        Assert.True(s.TrySetString("qd", "one"));
+        s.faultHook = at => { if (at == "flush") throw new IOException("disk full"); };
+        Assert.False(s.TrySetString("qd", "two"));
+        Assert.Equal("two", s.GetString("qd")); // kept in memory, not on the disk
+        Assert.Equal("one", new SettingsStore(_file).GetString("qd"));
+        s.faultHook = null;
+        Assert.True(s.TrySetString("qd", "three"));
+        Assert.True(SettingsStore.InMemory().TrySetString("qd", "x"));
+    }
+
+    [Fact]
     public void An_in_memory_store_keeps_values_and_writes_nothing()
     {
         var s = SettingsStore.InMemory();

@@ -387,13 +387,8 @@ public class TablesTests
         Assert.Equal(1.5f * 1.2f, LevelTable.atkmul(1, 1));
         Assert.Equal((8f, 8f, 3f), (LevelTable.hpmul(1, 3), LevelTable.donmul(1, 3), LevelTable.bullethpmul(4, 3)));
         Assert.Equal(2f, LevelTable.sunrate(0, 0));
-        var before = DataLinks.loopdrop;
-        try
-        {
-            DataLinks.loopdrop = r => r * 10f; // a universe that has been reset
-            Assert.Equal(20f, LevelTable.sunrate(0, 0));
-        }
-        finally { DataLinks.loopdrop = before; }
+        PlayerData.instance._loop = 1; // a universe that has been reset
+        Assert.Equal(20f, LevelTable.sunrate(0, 0));
     }
 
     [Fact]
@@ -436,15 +431,19 @@ public class TablesTests
         Assert.Equal(1f, Constants.classbs(3));
         Assert.Empty(f.log); // each missing name was reported once, at load
 
-        var (drop, radius) = (DataLinks.loopdrop, DataLinks.spawnradius);
+        var radius = DataLinks.spawnradius;
         try
         {
-            DataLinks.loopdrop = r => r * 10f;
+            PlayerData.instance._loop = 1; // a universe that has been reset
             DataLinks.spawnradius = () => 100f;
             Assert.Equal(30f, Constants.sundropast(2));
             Assert.Equal(270f, Constants.objfar);
         }
-        finally { (DataLinks.loopdrop, DataLinks.spawnradius) = (drop, radius); }
+        finally
+        {
+            PlayerData.instance._loop = 0;
+            DataLinks.spawnradius = radius;
+        }
 
         Tables.ResetStatics(); // nothing loaded: every getter still answers, with one report per name
         Assert.Equal(0f, Constants.radarrange);

@@ -362,7 +362,7 @@ public sealed class LevelTable : TableBase<string, LevelTableData>
     public static float donmul(int lv, int cl) => Product(lv, cl).don;
     public static float bullethpmul(int lv, int cl) => Product(lv, cl).bullethp;
     /// <summary>The sunstone drop rate in percent, ×10 once the universe has been reset.</summary>
-    public static float sunrate(int lv, int cl) => DataLinks.loopdrop(Product(lv, cl).sunrate);
+    public static float sunrate(int lv, int cl) => PlayerData.loopdrop(Product(lv, cl).sunrate);
 
     internal static void ResetStatics()
     {

@@ -182,7 +182,7 @@ public static class Constants
     public static long blackholeprice => L(RequiredDonForBigBang);
 
     /// <summary>Sunstone drop rate in percent of an asteroid of level index lv ("SunDropA1" .. "SunDropA4").</summary>
-    public static float sundropast(int lv) => DataLinks.loopdrop(F(SunDropA[Math.Clamp(lv + 1, 1, 4) - 1]));
+    public static float sundropast(int lv) => PlayerData.loopdrop(F(SunDropA[Math.Clamp(lv + 1, 1, 4) - 1]));
 
     /// <summary>The distance beyond which an enemy removes itself.</summary>
     public static float objfar => radarrange + 2f * DataLinks.spawnradius() + 30f;

@@ -194,7 +194,7 @@ public sealed class PartsTableData : TableDataBase
         }
         foreach (var sk in skilldata) sb.Append(sk.description).Append("\n\n");
         if (power > 0) Line("pt_pow", power);
-        if (powercost > 0) Line("pt_cost", DataLinks.slotcost(powercost, slotid));
+        if (powercost > 0) Line("pt_cost", PlayerData.slotcost(powercost, slotid));
         if (cargo > 0) Line("pt_cargo", cargo);
         if (speed > 0) Line("pt_speed", speed);
         if (armor > 0) Line("pt_armor", armor);

@@ -192,13 +192,13 @@ public sealed class BuildingTableData : TableDataBase
         get
         {
             var sb = new StringBuilder();
-            sb.Append(ResourceMgr.LocalTextFormat("const_income", DataLinks.loopdon(incomebase))).Append('\n');
+            sb.Append(ResourceMgr.LocalTextFormat("const_income", PlayerData.loopdon(incomebase))).Append('\n');
             for (int i = 0; i < 3; i++)
             {
                 if (tierbonus[i] <= 0f) continue;
                 var b = BuildingTable.Get(techtype, i + 1);
                 if (b == null) continue;
-                sb.Append(ResourceMgr.LocalTextFormat("inc_income", DataLinks.loopdon((long)tierbonus[i]), b.name)).Append('\n');
+                sb.Append(ResourceMgr.LocalTextFormat("inc_income", PlayerData.loopdon((long)tierbonus[i]), b.name)).Append('\n');
             }
             sb.Append(ResourceMgr.LocalTextFormat("inc_tech", Util.techstr(techtype), techinc));
             return sb.ToString();
@@ -267,7 +267,7 @@ public sealed class BuildingUpgradeTableData : TableDataBase
         {
             var sb = new StringBuilder();
             sb.Append(ResourceMgr.LocalTextFormat("upgradelevel", level)).Append('\n');
-            sb.Append(ResourceMgr.LocalTextFormat("inc_income2", DataLinks.loopdon(inc))).Append('\n');
+            sb.Append(ResourceMgr.LocalTextFormat("inc_income2", PlayerData.loopdon(inc))).Append('\n');
             if (mul > 1f) sb.Append(ResourceMgr.LocalTextFormat("mul_income", mul)).Append('\n');
             BuildingTableData? bd = null;
             for (int i = 0; i < 3; i++)
