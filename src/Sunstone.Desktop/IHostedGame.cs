@@ -16,4 +16,6 @@ internal interface IHostedGame
     bool IsCurrentPage(string page);
     void GoPageImmediately(string page);
     void PlaySound(string name);
+    /// <summary>The program is closing: write what is still pending.</summary>
+    void OnQuit();
 }

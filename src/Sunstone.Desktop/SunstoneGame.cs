@@ -180,6 +180,13 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        try { _game.OnQuit(); }
+        catch (Exception e) { Log.Error($"quit: pending writes failed: {e.Message}"); }
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         _renderer?.Dispose();

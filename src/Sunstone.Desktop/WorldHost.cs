@@ -20,4 +20,5 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
     public bool IsCurrentPage(string page) => isCurrentPage(page);
     public void GoPageImmediately(string page) => Sunstone.Game.UIRoot.GoPageImmediately(page);
     public void PlaySound(string name) => Sunstone.Game.SoundMgr.PlaySound(name);
+    public void OnQuit() => Sunstone.Game.GameApp.OnQuit();
 }
