@@ -11,6 +11,10 @@ public abstract class Renderer : Component
 {
     public int sortingOrder;
     public Color color = Color.white;
+    internal long _seenFrame = -10;
+
+    /// <summary>Whether the renderer was drawn on the screen in the last frame drawn (the way cameras see it).</summary>
+    public bool isVisible => _seenFrame >= World.current.clock.frameCount - 1 && isActiveAndEnabled;
 
     /// <summary>Adds this frame's drawing. view maps a position of the renderer's space to reference pixels.</summary>
     internal abstract void Draw(DrawList list, in View view);

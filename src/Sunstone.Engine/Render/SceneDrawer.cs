@@ -98,7 +98,19 @@ internal sealed class SceneDrawer
 
     private void DrawOne(Renderer r, DrawList list, in View view)
     {
+        int before = list.count;
         try { r.Draw(list, view); }
         catch (Exception e) { _world.Report(e, r, "draw"); }
+        var items = list.items;
+        for (int i = before; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            float reach = MathF.Max(c.size.X, c.size.Y);
+            if (c.pos.X + reach >= 0 && c.pos.X - reach <= Application.referenceWidth && c.pos.Y + reach >= 0 && c.pos.Y - reach <= Application.referenceHeight)
+            {
+                r._seenFrame = _world.clock.frameCount;
+                break;
+            }
+        }
     }
 }

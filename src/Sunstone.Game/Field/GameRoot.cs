@@ -1,31 +1,69 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
 /// <summary>
-/// The root of the play field. So far it holds what the player's progress reads and calls: the statistics
-/// record, the ship's position, the speed terms of the field, the clearing of field objects and the goods
-/// the docked planet sold at docking. Loading, streaming and the factories come with the field.
+/// The field root: the loading routine (help texts, credits, the fourteen tables and the 51 object pools,
+/// one item per frame), the start, load and reset of a game, the markers of the wreck, the death position
+/// and the map flags, and the factories of every pooled field object.
 /// </summary>
 public sealed class GameRoot : Component
 {
     private static GameRoot? _instance;
     public static GameRoot? instance => _instance;
 
-    /// <summary>The statistics record a game load runs Stat.Init on.</summary>
-    public static Stat _stat = new();
+    // placed in the scene
+    public Transform? _lookat;
+    public PlayerObj? _playerobj;
+    public Transform? _planetroot;
+    public Transform? _navroot;
+    public Transform? _objroot;
+    public Transform? _spawnroot;
+    public BlackHoleObj? _blackhole;
 
-    /// <summary>The goods ids the docked planet sold when the ship docked, and their count.</summary>
+    public static Stat _stat = new();
+    public bool _inited;
+    public static int _progress, _total;
     public static int oldgoodscount;
     public static HashSet<int> oldgoodslist = new();
+
+    public (int x, int y) _planetarea = (1000000, 1000000), _spawnarea = (1000000, 1000000);
+    public readonly Dictionary<int, PlanetObj> _planets = new();
+    public readonly Dictionary<int, GameObject> _spawns = new();
+    public readonly Dictionary<int, FlagObj> _flags = new();
+    public DebrisObj? _debrisobj { get; private set; }
+    public DeathPosObj? _deathposobj { get; private set; }
+    public readonly List<UINavArrow> _navarrowlist = new();
+    public static bool blackholenear { get; set; }
+
+    public static readonly long[] donlist = { 10000, 1000, 100, 10 };
+    public static readonly float[] donscalelist = { 0.6f, 0.4f, 0.28f, 0.2f };
+
+    /// <summary>The 51 pools made while loading, with their sizes, in loading order.</summary>
+    public static readonly (string name, int size)[] poollist =
+    {
+        ("don", 100), ("hp", 100), ("lockon", 50), ("navarrow", 100), ("planet", 15), ("spawn", 20), ("text", 200), ("trail", 3),
+        ("ef/c_autocannon", 10), ("ef/c_photon", 40), ("ef/c_pulse", 10), ("ef/c_rail", 10), ("ef/delete_ebullet", 10), ("ef/destroy1", 20),
+        ("ef/e_napalm", 20), ("ef/explode", 10), ("ef/hit", 10), ("ef/hit_autocannon", 10), ("ef/hit_beam", 3), ("ef/hit_missile", 10),
+        ("ef/hit_photon", 60), ("ef/hit_pulse", 20), ("ef/hit_rail", 10), ("ef/hit_saber", 20),
+        ("en/asteroid1", 50), ("en/asteroid2", 40), ("en/asteroid3", 30),
+        ("en/enemy1", 30), ("en/enemy2", 30), ("en/enemy3", 30), ("en/enemy4", 30), ("en/enemy5", 30), ("en/enemy6", 30),
+        ("en/enemy7", 30), ("en/enemy8", 30), ("en/enemy9", 30), ("en/enemy10", 30), ("en/enemy11", 30),
+        ("bu/beam1", 2), ("bu/bullet1", 50), ("bu/bullet2", 30), ("bu/bullet3", 30), ("bu/damage", 30), ("bu/ebullet", 150),
+        ("bu/ebullet_b", 50), ("bu/ebullet_hari", 50), ("bu/homing", 50), ("bu/msl1", 50), ("bu/msl2", 60), ("bu/photon1", 60), ("bu/saber1", 3),
+    };
 
     internal static void ResetStatics()
     {
         _instance = null;
         _stat = new Stat();
+        _progress = _total = 0;
         oldgoodscount = 0;
         oldgoodslist = new();
+        blackholenear = false;
     }
 
     protected override void Awake() => _instance = this;
@@ -35,35 +73,422 @@ public sealed class GameRoot : Component
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>The ship's world position; the saved one while there is no ship.</summary>
-    public static Vector3 _playerpos => PlayerObj.instance is { } ship ? ship.transform.position : PlayerData.instance._playerpos;
+    public static Vector3 _playerpos => PlayerObj.instance is { } ship ? ship.transform.position : (Vector3)PlayerData.instance._playerpos;
 
-    /// <summary>The speed terms of flying towards a found planet and of an elite near by (neutral until the field streams).</summary>
     public static float planetbuffedspeedmul { get; private set; } = 1f;
     public static float planetbuffedspeedinc { get; private set; }
     public static float elitebuffedspeedmul { get; private set; } = 1f;
 
-    /// <summary>Works out the speed terms (with the field's streaming).</summary>
+    /// <summary>The speed terms of flying toward a found planet or near a boss (the streaming issue works them out).</summary>
     public static void CheckBuffedAngles() { }
 
-    /// <summary>Returns every field object to its pool (with the field's objects).</summary>
-    public void DeleteAllObj() { }
+    // ---- loading --------------------------------------------------------------------------------------------
 
-    /// <summary>Remembers which goods the planet on the planet screen sells now.</summary>
+    public void Init()
+    {
+        _planets.Clear();
+        _planetarea = (1000000, 1000000);
+        _spawnarea = (1000000, 1000000);
+        StartCoroutine(CreateObjects());
+    }
+
+    private IEnumerator CreateObjects()
+    {
+        UIRoot.suspendnotices = true;
+        _progress = 0;
+        _total = 2 + Tables.order.Count + poollist.Length;
+        yield return null;
+        ResourceMgr.LoadHelpTextData("data/help");
+        _progress++;
+        yield return null;
+        ResourceMgr.LoadCredits("data/credits");
+        _progress++;
+        yield return null;
+        foreach (var (path, load) in Tables.order)
+        {
+            load(path);
+            _progress++;
+            yield return null;
+        }
+        var pools = World.current.pools;
+        foreach (var (name, size) in poollist)
+        {
+            pools.Make("prefab/" + name, size);
+            _progress++;
+            yield return null;
+        }
+        yield return null;
+        SaveData.SetVersion();
+        UIRoot.GoPageImmediately("title");
+        _inited = true;
+    }
+
+    // ---- game start ----------------------------------------------------------------------------------------
+
+    public void LoadGame()
+    {
+        blackholenear = false;
+        DeleteAllObj();
+        var ship = _playerobj;
+        if (PlayerData.Load())
+        {
+            var data = PlayerData.instance;
+            if (ship != null)
+            {
+                ship.transform.position = (Vector3)data._playerpos;
+                ship.body.rotation = data._playerrot.z;
+                ship.SetNewbieZone();
+            }
+            UIRoot.suspendnotices = false;
+            _stat.Init();
+            if (!(data._enteredplanetid > 0) && ship != null) ship.transform.position = new Vector3(0, -200, 0);
+            SpawnPlanets();
+            data.CheckParameters();
+            ship?.SetAttack();
+            EnterPlanet();
+        }
+        else
+        {
+            PlayerData.instance.Init();
+            if (ship != null)
+            {
+                ship.transform.position = new Vector3(0, -200, 0);
+                ship.body.rotation = 0;
+                ship.SetNewbieZone();
+            }
+            _stat.Init();
+            SpawnPlanets();
+            StartCoroutine(Util.ActionNextUpdate(OpeningTutorials, 1));
+            UIPageGame.instance?.ChangeMode(GameUIMode.Field);
+        }
+        if (PlayerData.isLooped) _blackhole?.gameObject.SendMessage("DeleteNav");
+        _blackhole?.gameObject.SetActive(!PlayerData.isLooped);
+        ship?.HPMax();
+        ship?.Show(true, false);
+        Stat.instance.CheckAchieves(Array.Empty<string>());
+    }
+
+    private static void OpeningTutorials()
+    {
+        if (HelpMgr.isUnlockedTutorial("help_about") && HelpMgr.isUnlockedTutorial("help_controls") && HelpMgr.isUnlockedTutorial("help_navi"))
+        {
+            UIRoot.suspendnotices = false;
+            UIRoot.AddQueuedNotice();
+        }
+        HelpMgr.Tutorial("help_about");
+        HelpMgr.Tutorial("help_controls");
+        HelpMgr.Tutorial("help_navi");
+    }
+
+    /// <summary>After a load: docked on the saved planet's screen, or in the field with the wreck shown.</summary>
+    private void EnterPlanet()
+    {
+        int id = PlayerData.instance._enteredplanetid;
+        if (!(id > 0))
+        {
+            UIPageGame.instance?.ChangeMode(GameUIMode.Field);
+            AddDebris();
+            return;
+        }
+        UIPageGame.instance?.EnterPlanet(PlayerData.instance.GetPlanet(id));
+        StartCoroutine(Util.ActionNextFixed(() =>
+        {
+            if (_planets.TryGetValue(id, out var p) && _lookat != null) SetLookat(p.transform);
+        }, 1));
+    }
+
+    public void ResetUniverse()
+    {
+        PlayerData.instance.ResetUniverse();
+        LoadGame();
+    }
+
+    public void DeleteAllObj() => Util.ReturnAllChildren(_objroot?.gameObject);
+
     public static void UpdateOldGoodsList()
     {
         oldgoodslist.Clear();
         var planet = UIModePlanet._planetdata;
-        if (planet == null)
-        {
-            oldgoodscount = 0;
-            return;
-        }
-        foreach (var g in GoodsTable._values)
-            if (planet.isselling(g)) oldgoodslist.Add(g.id);
+        if (planet != null)
+            foreach (var g in GoodsTable._values)
+                if (planet.isselling(g)) oldgoodslist.Add(g.id);
         oldgoodscount = oldgoodslist.Count;
     }
 
-    /// <summary>The goods were not on sale at the docking (the trade list marks them new).</summary>
     public static bool isNewGoods(int id) => !oldgoodslist.Contains(id);
+
+    /// <summary>Leaving a planet: spawn cells re-arm, the flags and the wreck come back.</summary>
+    public void SpawnAll()
+    {
+        _spawnroot?.gameObject.BroadcastMessage("SpawnCheck");
+        _flags.Clear();
+        foreach (var f in PlayerData.instance._flagdatalist) AddFlagObj(f);
+        DeleteDebris();
+        AddDebris();
+    }
+
+    public void SetLookat(Transform tr)
+    {
+        if (_lookat == null) return;
+        _lookat.position = tr.position;
+        _lookat.rotation = tr.rotation;
+    }
+
+    // ---- planets (the nearby ones on the 500-unit grid) -----------------------------------------------------
+
+    private readonly HashSet<int> _toshow = new();
+    private readonly List<int> _gone = new();
+
+    public void SpawnPlanets()
+    {
+        var c = PlanetTable.Pos2Key(_playerpos);
+        if (c != _planetarea)
+        {
+            _planetarea = c;
+            _toshow.Clear();
+            PlanetTable.ToShow(c.x, c.y, 4, _toshow);
+            _gone.Clear();
+            foreach (var id in _planets.Keys) if (!_toshow.Contains(id)) _gone.Add(id);
+            foreach (var id in _gone) DeletePlanet(id);
+            foreach (var id in _toshow) AddPlanet(id);
+        }
+        foreach (var p in _planets.Values) if (p._tabledata != null) p.SetData(p._tabledata);
+    }
+
+    public void AddPlanet(int id)
+    {
+        if (_planets.ContainsKey(id)) return;
+        var row = PlanetTable.Get(id);
+        if (row == null) return;
+        var go = AddObjfromPool("planet", new Vector3(row.x, row.y, 0), _planetroot);
+        var p = go?.GetComponent<PlanetObj>();
+        if (p == null) return;
+        p.SetData(row);
+        _planets[id] = p;
+    }
+
+    public void DeletePlanet(int id)
+    {
+        if (!_planets.TryGetValue(id, out var p)) return;
+        World.current.pools.Return(p.gameObject);
+        _planets.Remove(id);
+    }
+
+    public void DeleteAllPlanets()
+    {
+        foreach (var p in _planets.Values) World.current.pools.Return(p.gameObject);
+        _planets.Clear();
+        _planetarea = (1000000, 1000000);
+    }
+
+    public PlanetObj? FindPlanetObj(int id) => _planets.TryGetValue(id, out var p) ? p : null;
+
+    // ---- markers -------------------------------------------------------------------------------------------
+
+    public FlagObj? AddFlagObj(FlagData? flagdata)
+    {
+        if (flagdata == null) return null;
+        if (_flags.TryGetValue(flagdata.id, out var held)) return held;
+        var f = AddObjfromPool("flag", new Vector3(flagdata.pos.x, flagdata.pos.y, 0), _objroot)?.GetComponent<FlagObj>();
+        if (f == null) return null;
+        f.Set(flagdata);
+        _flags[flagdata.id] = f;
+        return f;
+    }
+
+    public void DeleteFlagObj(int id)
+    {
+        if (!_flags.TryGetValue(id, out var f)) return;
+        f.Delete();
+        _flags.Remove(id);
+    }
+
+    public FlagObj? GetFlagObj(int id) => _flags.TryGetValue(id, out var f) ? f : null;
+
+    public void AddDebris()
+    {
+        var data = PlayerData.instance;
+        if (data.isDebrisExist)
+        {
+            _debrisobj ??= World.current.pools.Take("prefab/debris")?.GetComponent<DebrisObj>();
+            _debrisobj?.Set();
+        }
+        if (data.isDeathPosExist)
+        {
+            _deathposobj ??= World.current.pools.Take("prefab/deathpos")?.GetComponent<DeathPosObj>();
+            _deathposobj?.Set();
+        }
+    }
+
+    public void DeleteDebris()
+    {
+        _debrisobj?.Delete();
+        _deathposobj?.Delete();
+        _debrisobj = null;
+        _deathposobj = null;
+    }
+
+    /// <summary>The wreck or death marker was picked up and returned itself.</summary>
+    public void ForgetDebris(Obj marker)
+    {
+        if (marker == _debrisobj) _debrisobj = null;
+        if (marker == _deathposobj) _deathposobj = null;
+    }
+
+    // ---- navigation arrows ---------------------------------------------------------------------------------
+
+    public UINavArrow? AddtoNav(Obj obj)
+    {
+        var arrow = World.current.pools.Take("prefab/navarrow", _navroot)?.GetComponent<UINavArrow>();
+        if (arrow == null) return null;
+        arrow.Set(obj);
+        _navarrowlist.Add(arrow);
+        return arrow;
+    }
+
+    public void RemoveFromNav(UINavArrow arrow) => _navarrowlist.Remove(arrow);
+
+    // ---- factories ----------------------------------------------------------------------------------------
+
+    /// <summary>An active object from a pool (made with one object when there is none yet), under parent, at pos.</summary>
+    public GameObject? AddObjfromPool(string poolname, Vector3 pos, Transform? parent)
+    {
+        var go = World.current.pools.Take("prefab/" + poolname, parent);
+        if (go == null) return null;
+        go.transform.position = pos;
+        return go;
+    }
+
+    public EnemyObj? AddEnemy(string key, int lv, int cl, Vector3 pos, Vector3 up, SpawnTableData? spawndata)
+    {
+        var row = ObjectTable.Get(key);
+        return row == null ? null : AddEnemy(row, lv, cl, pos, up, spawndata);
+    }
+
+    public EnemyObj? AddEnemy(ObjectTableData data, int lv, int cl, Vector3 pos, Vector3 up, SpawnTableData? spawndata)
+    {
+        var e = AddObjfromPool("en/" + data.prefab, new Vector3(pos.X, pos.Y, 0), _objroot)?.GetComponent<EnemyObj>();
+        if (e == null) return null;
+        e.SetSpawnID(spawndata);
+        e.SetData(data, lv, cl);
+        e.SetUp(up);
+        return e;
+    }
+
+    public AsteroidObj? AddAsteroid(int level, Vector3 pos, Vector3 up, SpawnTableData? spawndata)
+    {
+        int v = Math.Min(Rand.Range(1, level + 2), 3);
+        var row = ObjectTable.Get(level + 1);
+        if (row == null) return null;
+        var a = AddObjfromPool("en/asteroid" + v, new Vector3(pos.X, pos.Y, 0), _objroot)?.GetComponent<AsteroidObj>();
+        if (a == null) return null;
+        a.SetSpawnID(spawndata);
+        a._suffix = v;
+        a.SetData(row, level, 0);
+        a.SetUp(up);
+        return a;
+    }
+
+    public BulletObj? AddBullet(string key, int lv, int cl, Vector3 pos, Vector2 velocity, float rot, float atk, float spd, int slotindex, bool optionbuffed)
+    {
+        var row = BulletTable.Get(key);
+        return row == null ? null : AddBullet(row, lv, cl, pos, velocity, rot, atk, spd, slotindex, optionbuffed);
+    }
+
+    public BulletObj? AddBullet(BulletTableData data, int lv, int cl, Vector3 pos, Vector2 velocity, float rot, float atk, float spd, int slotindex, bool optionbuffed)
+    {
+        var go = AddObjfromPool("bu/" + data.prefab, new Vector3(pos.X, pos.Y, 0), _objroot);
+        var b = go?.GetComponent<BulletObj>();
+        if (go == null || b == null) return null;
+        go.transform.rotation = rot;
+        b.SetData(data, lv, cl, velocity, atk, spd, slotindex);
+        if (optionbuffed) b.SetOptionBuffed();
+        // a template that sets no layer shoots on the side of its shooter
+        if (go.layer == 0) go.layer = slotindex == -1 ? 12 : 10;
+        return b;
+    }
+
+    /// <summary>Coins for an amount: the largest denominations first, or twenty big coins above 100,000.</summary>
+    public void AddDon(long amount, Vector3 pos)
+    {
+        if (amount > 100000)
+        {
+            long v = PlayerData.loopdon(amount) / 20;
+            for (int n = 0; n < 20; n++) MakeCoin(v, 0.6f, pos);
+            return;
+        }
+        int i = 0;
+        while (i < 4)
+        {
+            if (amount < donlist[i]) { i++; continue; }
+            amount -= donlist[i];
+            MakeCoin(PlayerData.loopdon(donlist[i]), donscalelist[i], pos);
+        }
+    }
+
+    private void MakeCoin(long value, float scale, Vector3 pos)
+    {
+        var go = AddObjfromPool("don", pos, _objroot);
+        var coin = go?.GetComponent<DonObj>();
+        if (go == null || coin == null) return;
+        go.transform.localRotation = Rand.Range(0f, 360f);
+        coin.Set(Util.RandomCirclePos(10, 20), value, scale);
+    }
+
+    public TextObj? AddText(string text, Vector3 pos, int colorindex, float life)
+    {
+        var t = AddObjfromPool("text", new Vector3(pos.X, pos.Y, 0), _objroot)?.GetComponent<TextObj>();
+        t?.Set(text, life, colorindex);
+        return t;
+    }
+
+    /// <summary>Credits picked up as a floating number; size 0 picks one from the amount's digits.</summary>
+    public TextObj? AddDonText(long amount, Vector3 pos, int size, float life)
+    {
+        if (size == 0)
+        {
+            int digits = amount >= 1 ? (int)Math.Floor(Math.Log10(amount)) : 0;
+            size = Math.Min(digits - (PlayerData.isLooped ? 1 : 0), 4) * 4 + 14;
+        }
+        string text = string.Format(CultureInfo.InvariantCulture, "<color=yellow><size={1}>{0}</size></color>", amount, size);
+        return AddText(text, pos, 0, life);
+    }
+
+    /// <summary>Sunstones picked up show no number.</summary>
+    public void AddSunsoneText(int amount, Vector3 pos) { }
+
+    public UIHpGauge? AddHpGauge(Component target)
+    {
+        var g = AddObjfromPool("hp", Vector3.Zero, _objroot)?.GetComponent<UIHpGauge>();
+        g?.SetTarget(target);
+        return g;
+    }
+
+    public LockOn? AddLockOn(EnemyObj? enemyobj)
+    {
+        if (enemyobj == null || !enemyobj.isAlive) return null;
+        var l = AddObjfromPool("lockon", enemyobj._pos, _objroot)?.GetComponent<LockOn>();
+        l?.SetEnemy(enemyobj);
+        return l;
+    }
+
+    public SwordTrail? AddTrail(Transform start, Transform end, int segment)
+    {
+        var t = AddObjfromPool("trail", Vector3.Zero, _objroot)?.GetComponent<SwordTrail>();
+        t?.SetTransform(start, end, segment);
+        return t;
+    }
+
+    public Effect? AddEffect(string name, Vector3 pos, float rot, float scale, Transform? parent)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var go = World.current.pools.Take("prefab/ef/" + name, parent ?? _objroot);
+        var fx = go?.GetComponent<Effect>();
+        if (go == null || fx == null) return null;
+        go.transform.position = pos;
+        go.transform.rotation = -rot;
+        go.transform.localScale = new Vector3(scale, scale, scale);
+        fx.Init();
+        return fx;
+    }
 }

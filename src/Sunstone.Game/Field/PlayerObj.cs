@@ -1,23 +1,28 @@
+using System.Numerics;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
 /// <summary>
-/// The player's ship: one scene component that lives for the whole run. So far it holds the hit points and
-/// answers the player record's calls; its weapons, active skill, flight and gauge come with the field.
+/// The player's ship. Its hit points are shared (_hp); the maximum is the buffed armour. The flight and
+/// combat issues give it its movement, weapons and docking; this first version shows it and keeps its
+/// hit points.
 /// </summary>
 public sealed class PlayerObj : Component
 {
     private static PlayerObj? _instance;
     public static PlayerObj? instance => _instance;
 
-    /// <summary>Current hit points.</summary>
     public static int _hp;
-
-    /// <summary>Maximum hit points: the armour with its buffs.</summary>
     public static int _maxhp => PlayerData.instance._armorbuffed;
-
     public static bool isAlive => _hp > 0;
+
+    /// <summary>The ship's body (the part that turns) and its sub-unit.</summary>
+    public Transform? _body;
+    public Transform? _option;
+    public bool _newbiezone;
+
+    public Transform body => _body ?? transform;
 
     internal static void ResetStatics()
     {
@@ -32,18 +37,32 @@ public sealed class PlayerObj : Component
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>The ship has an active skill (none until the weapons are built from the fitting).</summary>
     public bool isActiveSkillExist => false;
 
-    /// <summary>Rebuilds the weapons, the active skill and the passive buffs from the fitted parts (with the field's weapons).</summary>
     public void SetAttack() { }
 
-    /// <summary>Hit points to the maximum.</summary>
     public void HPMax() => _hp = _maxhp;
 
-    /// <summary>Sets up the ship's hit-point bar (with the field's gauges).</summary>
     public void HPInit() { }
 
-    /// <summary>Shows or hides the ship (with the field's flight).</summary>
-    public void Show(bool show, bool effect) { }
+    public void Heal(int amount)
+    {
+        if (amount <= 0 || !isAlive) return;
+        _hp = Math.Min(_hp + amount, _maxhp);
+    }
+
+    /// <summary>The beginner zone: within 950 units of the centre.</summary>
+    public void SetNewbieZone()
+    {
+        var p = transform.position;
+        _newbiezone = p.X * p.X + p.Y * p.Y < 950f * 950f;
+    }
+
+    public void Show(bool show, bool effect)
+    {
+        _body?.gameObject.SetActive(show);
+        GameRoot.instance?.SetLookat(transform);
+    }
+
+    public void LeavePlanet() => GameRoot.instance?.SetLookat(transform);
 }

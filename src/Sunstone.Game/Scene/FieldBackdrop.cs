@@ -14,7 +14,7 @@ public static class FieldBackdrop
     {
         (260f, 256f, () => SpaceTiles.Nebula, 0.9f),
         (90f, 128f, () => SpaceTiles.FarStars, 0.8f),
-        (25f, 64f, () => SpaceTiles.NearStars, 1f),
+        (25f, 96f, () => SpaceTiles.NearStars, 1f),
     };
 
     public static GameObject Build(Transform? follow)

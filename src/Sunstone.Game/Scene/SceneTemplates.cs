@@ -9,6 +9,7 @@ public static class SceneTemplates
     public static void RegisterAll(World world)
     {
         world.templates.Register("prefab/" + UINotice.ToastPool, Toast);
+        FieldTemplates.RegisterAll(world);
     }
 
     /// <summary>A toast: a dark rounded strip with one line of white text.</summary>

@@ -14,6 +14,8 @@ public static class StartScene
     public static readonly float defaultFieldOfView = SystemRoot.calcVertivalFOV(66f, 1.7777778f);
 
     public static readonly Color backdrop = Color.FromBytes(6, 9, 20);
+    /// <summary>How far the follow camera sits in front of the field: about 73 units show from top to bottom.</summary>
+    public const float FieldCameraDistance = 100f;
     public static readonly Color accent = Color.FromBytes(255, 196, 72);
 
     public static void Build()
@@ -29,6 +31,11 @@ public static class StartScene
         var sound = BuildSound();
         var cams = BuildCameras(out var cm, out var ui, out var fx, out var ds, out var rig);
         var canvas = BuildCanvas(out var uiroot, out var csh);
+
+        var field = BuildField(rig, out var gameroot);
+        BuildGamePage((RectTransform)uiroot._pageroot!.transform, gameroot);
+        var loading = UIRoot.FindPage(uiroot, "loading")?.GetComponent<UIPageLoading>();
+        if (loading != null) loading._gameroot = field;
 
         var sysgo = new GameObject("SystemRoot");
         var sys = sysgo.AddComponent<SystemRoot>();
@@ -71,12 +78,13 @@ public static class StartScene
             return c;
         }
         cm = Make("followcamera", true);
-        cm.transform.position = new Vector3(0, -200, -30);
+        cm.transform.position = new Vector3(0, -200, -FieldCameraDistance);
         ui = Make("uicamera", false);
         fx = Make("fxcamera", false);
         ds = Make("dscamera", false);
         rig = new GameObject("camerarig", root.transform).AddComponent<CameraRig>();
         rig.followCamera = cm;
+        rig.distance = FieldCameraDistance;
         return root;
     }
 
@@ -130,6 +138,92 @@ public static class StartScene
         UIBuild.Image(UIBuild.Rect("band", page, new Vector2(520, 3), new Vector2(0, -6)), accent.WithAlpha(0.8f));
         loading._title = UIBuild.Label(UIBuild.Rect("title", page, new Vector2(900, 110), new Vector2(0, 52)), "Sunstone", 84, accent);
         loading._progress = UIBuild.Label(UIBuild.Rect("progress", page, new Vector2(600, 40), new Vector2(0, -60)), "", 26, Color.FromBytes(170, 182, 210));
+    }
+
+    /// <summary>The field: its root (off until loading starts), the ship, the black hole, the object roots and the backdrop.</summary>
+    private static GameObject BuildField(CameraRig rig, out GameRoot root)
+    {
+        var field = new GameObject("field");
+        root = field.AddComponent<GameRoot>();
+        root._lookat = new GameObject("lookat", field.transform).transform;
+        root._planetroot = new GameObject("planets", field.transform).transform;
+        root._spawnroot = new GameObject("spawns", field.transform).transform;
+        root._objroot = new GameObject("objects", field.transform).transform;
+        root._navroot = new GameObject("navarrows", field.transform).transform;
+
+        var shipgo = new GameObject("ship", field.transform);
+        shipgo.transform.position = new Vector3(0, -200, 0);
+        var ship = shipgo.AddComponent<PlayerObj>();
+        var body = new GameObject("body", shipgo.transform);
+        var hull = body.AddComponent<SpriteRenderer>();
+        hull.sprite = ResourceMgr.Spr("player_ship");
+        hull.size = new Vector2(FieldTemplates.shipSize, FieldTemplates.shipSize);
+        hull.sortingOrder = 30;
+        ship._body = body.transform;
+        root._playerobj = ship;
+
+        var hole = new GameObject("blackhole", field.transform);
+        root._blackhole = hole.AddComponent<BlackHoleObj>();
+        var holeArt = hole.AddComponent<SpriteRenderer>();
+        holeArt.sprite = ResourceMgr.Spr("blackhole");
+        holeArt.size = new Vector2(60, 60);
+
+        FieldBackdrop.Build(root._lookat).transform.SetParent(field.transform, false);
+        rig.target = root._lookat;
+        field.SetActive(false);
+        return field;
+    }
+
+    /// <summary>The game page: the six mode panels, the two sticks, and for now a plain planet screen.</summary>
+    private static void BuildGamePage(RectTransform pages, GameRoot root)
+    {
+        var page = UIBuild.Fill("game", pages);
+        var game = page.gameObject.AddComponent<UIPageGame>();
+        var fieldui = UIBuild.Fill("fieldui", page);
+        fieldui.gameObject.AddComponent<UIModeField>();
+        game._LeftStick = Stick(fieldui, "leftstick", new Vector2(200, 190), cruise: true, "Horizontal", "Vertical", mouseAim: false);
+        game._RightStick = Stick(fieldui, "rightstick", new Vector2(Application.referenceWidth - 200, 190), cruise: false, "RHorizontal", "RVertical", mouseAim: true);
+        game._fieldui = fieldui.gameObject;
+
+        var planetui = UIBuild.Fill("planetui", page);
+        var planet = planetui.gameObject.AddComponent<UIModePlanet>();
+        UIBuild.Image(planetui, new Color(0, 0, 0, 0.45f));
+        var panel = UIBuild.Rect("panel", planetui, new Vector2(720, 420));
+        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
+        planet._name = UIBuild.Label(UIBuild.Rect("name", panel, new Vector2(640, 60), new Vector2(0, 150)), "", 40, accent);
+        planet._info = UIBuild.Label(UIBuild.Rect("info", panel, new Vector2(640, 200), new Vector2(0, 10)), "", 24, UIBuild.textColor);
+        UIBuild.Button(panel, "leave", new Vector2(240, 60), new Vector2(0, -150), "Leave", true, () => UIPageGame.instance?.LeavePlanet(), out var leaveLabel);
+        leaveLabel.gameObject.AddComponent<UILocalLabel>()._textid = "planet_leave";
+        game._planetui = planetui.gameObject;
+
+        game._mapui = UIBuild.Fill("mapui", page).gameObject;
+        var over = UIBuild.Fill("gameoverui", page);
+        var gameover = over.gameObject.AddComponent<UIModeGameover>();
+        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out _).gameObject;
+        game._gameoverui = over.gameObject;
+        game._hyperdrive = UIBuild.Fill("hyperdriveui", page).gameObject;
+        game._ending = UIBuild.Fill("endingui", page).gameObject;
+        foreach (var m in new[] { game._fieldui, game._planetui, game._mapui, game._gameoverui, game._hyperdrive, game._ending }) m!.SetActive(false);
+    }
+
+    /// <summary>An on-screen stick: a translucent disc with a knob, over a touch area in its corner.</summary>
+    private static Joystick Stick(RectTransform parent, string name, Vector2 centre, bool cruise, string h, string v, bool mouseAim)
+    {
+        var area = UIBuild.Rect(name, parent, new Vector2(360, 360));
+        area.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), centre, new Vector2(360, 360));
+        UIBuild.Image(area, Color.clear);
+        var bg = UIBuild.Rect("base", area, new Vector2(200, 200));
+        UIBuild.Image(bg, new Color(1, 1, 1, 0.10f), UIBuild.Disc, sliced: false);
+        var knob = UIBuild.Rect("knob", bg, new Vector2(86, 86));
+        UIBuild.Image(knob, new Color(1, 1, 1, 0.35f), UIBuild.Disc, sliced: false);
+        var stick = area.gameObject.AddComponent<FixedJoystick>();
+        stick.background = bg;
+        stick.handle = knob;
+        stick.cruise = cruise;
+        stick.HInput = h;
+        stick.VInput = v;
+        stick.mouseAim = mouseAim;
+        return stick;
     }
 
     private static void BuildTitlePage(Transform pages)

@@ -1,8 +1,9 @@
+using System.Globalization;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
-/// <summary>The loading page: the game's name while the field loads.</summary>
+/// <summary>The loading page: switches the field root on, starts its loading routine and shows its counter.</summary>
 public sealed class UIPageLoading : Component
 {
     private static UIPageLoading? _instance;
@@ -18,7 +19,15 @@ public sealed class UIPageLoading : Component
     private void OnEnter()
     {
         if (_title != null) _title.text = ResourceMgr.LocalText("game_title");
-        if (_progress != null) _progress.text = ResourceMgr.LocalText("loading");
         _gameroot?.SetActive(true);
+        GameRoot.instance?.Init();
+        ShowProgress();
+    }
+
+    protected override void Update() => ShowProgress();
+
+    private void ShowProgress()
+    {
+        if (_progress != null) _progress.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", GameRoot._progress, GameRoot._total);
     }
 }

@@ -67,6 +67,9 @@ public sealed class UIRoot : Component
 
     public static bool IsCurrentPage(string pagename) => pagename == cur_page;
 
+    /// <summary>A page object of the scene by name (before the containers are filled).</summary>
+    public static GameObject? FindPage(UIRoot root, string name) => root._pageroot?.transform.Find(name)?.gameObject;
+
     /// <summary>A faded page change on real time: about 0.9 s, the new page starting while the screen is black.</summary>
     public static void GoPage(string newpage)
     {
@@ -169,7 +172,8 @@ public sealed class UIRoot : Component
             _dlgstack[^1].OnClickBack();
             return;
         }
-        // the game page takes Back by its mode once it stands; the loading and title pages ignore it
+        // the game page acts by its mode; the loading and title pages ignore Back
+        if (cur_page == "game") UIPageGame.instance?.OnClickBack();
     }
 
     // ---- notices ------------------------------------------------------------------------------------------

@@ -11,7 +11,8 @@ public class ScreenFlowTests
     public ScreenFlowTests()
     {
         world = TestGame.Boot();
-        Frames(6);
+        Frames(80);                   // loading done: the title page shows
+        UIRoot.suspendnotices = false; // as after a load: notices go straight through
     }
 
     private void Frames(int n, float dt = 0.02f) { for (int i = 0; i < n; i++) world.RunFrame(dt); }
@@ -74,7 +75,7 @@ public class ScreenFlowTests
     {
         UIRoot.GoPage("msgless");             // no such page: the old one goes, nothing shows
         Frames(50);
-        Assert.Equal("loading", UIRoot.cur_page);
+        Assert.Equal("title", UIRoot.cur_page);
         Assert.False(UIRoot.isTransition);
 
         var pages = UIRoot.instance!._pageroot!;
@@ -97,7 +98,7 @@ public class ScreenFlowTests
     {
         bool? answer = null;
         UIRoot.instance!.StartCoroutine(UIDlgMsg.Show("?", MsgDlgType.YesNo, a => answer = a));
-        UIRoot.escapetime = Time.unscaledTime + 0.02f; // the lock ends exactly at the next frame
+        UIRoot.escapetime = (float)(world.clock.unscaledTimeD + 0.02f); // the lock ends exactly at the next frame
         Input.SetButton("Cancel", true);
         world.RunFrame(0.02f);
         Input.SetButton("Cancel", false);

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Sunstone.Engine;
+using Sunstone.Game;
+
+namespace Sunstone.Tests.Game;
+
+/// <summary>The whole scene from the root: loading, the title, and a game in the field.</summary>
+[Collection("Statics")]
+public class GameFlowTests
+{
+    private static void Frames(World w, int n) { for (int i = 0; i < n; i++) w.RunFrame(0.02f); }
+
+    [Fact]
+    public void From_the_root_to_the_field_one_loading_item_per_frame()
+    {
+        var world = TestGame.Boot();
+        Frames(world, 4);
+        Assert.True(UIRoot.IsCurrentPage("loading"));
+        Assert.Equal(0, GameRoot._progress);
+        Assert.Equal(67, GameRoot._total);
+        Assert.Equal("0/67", UIPageLoading.instance!._progress!.text);
+        var counts = new List<int>();
+        for (int i = 0; i < 70 && !UIRoot.IsCurrentPage("title"); i++)
+        {
+            world.RunFrame(0.02f);
+            counts.Add(GameRoot._progress);
+        }
+        Assert.True(UIRoot.IsCurrentPage("title"));
+        Assert.Equal(67, GameRoot._progress);
+        for (int i = 1; i < counts.Count; i++) Assert.InRange(counts[i] - counts[i - 1], 0, 1);
+        Assert.True(GameRoot.instance!._inited);
+        Assert.Equal(200, world.pools.IdleCount("prefab/text"));
+
+        Frames(world, 20);                       // past the back-key lock of the page change
+        Input.SetButton("Fire1", true);
+        Frames(world, 2);
+        Input.SetButton("Fire1", false);
+        Frames(world, 60);                       // the faded change takes about 0.9 s
+        Assert.True(UIRoot.IsCurrentPage("game"));
+        Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
+        Assert.True(UIPageGame.instance!._fieldui!.activeSelf);
+        Assert.False(UIPageGame.instance._planetui!.activeSelf);
+        Assert.Equal(new Vector3(0, -200, 0), PlayerObj.instance!.transform.position);
+        Assert.NotEmpty(GameRoot.instance._planets); // the planets near the start are shown
+    }
+
+    [Fact]
+    public void A_game_saved_while_docked_resumes_on_that_planet()
+    {
+        var world = TestGame.Boot();
+        Frames(world, 80);
+        Assert.True(UIRoot.IsCurrentPage("title"));
+        // a save made docked at planet 1
+        PlayerData.instance.Init();
+        PlayerData.instance._enteredplanetid = 1;
+        PlayerData.instance.Save();
+        UIRoot.GoPageImmediately("game");
+        Frames(world, 5);
+        Assert.Equal(GameUIMode.Planet, UIPageGame._uimode);
+        Assert.Equal(1, UIModePlanet._planetdata!.id);
+        Assert.True(UIPageGame.instance!._planetui!.activeSelf);
+
+        // Back on the planet screen leaves it
+        Frames(world, 20);
+        Input.SetButton("Cancel", true);
+        Frames(world, 2);
+        Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
+    }
+}
