@@ -10,7 +10,7 @@ public static class Program
     ///   --screenshot FILE     with --until-page: write the first frame drawn on that page to FILE (PNG), log
     ///                         "screenshot: FILE" and exit with 0 (1 when the file could not be written)
     ///   --play NAME           play the sound effect NAME once the loading page shows
-    ///   --goto NAME           switch to page NAME as soon as the loading page shows (to look at it early)
+    ///   --goto NAME           switch to page NAME as soon as loading is done and the title shows
     ///   --until-page NAME     wait for the page NAME (GameApp.IsCurrentPage); without --screenshot just exit 0
     ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
     ///                         otherwise 0

@@ -109,7 +109,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
             Log.Info($"audio: playing {_options.playSound}");
             _options.playSound = null;
         }
-        if (_options.gotoPage != null && _game.IsCurrentPage("loading"))
+        if (_options.gotoPage != null && _game.IsCurrentPage("title"))
         {
             _game.GoPageImmediately(_options.gotoPage);
             _options.gotoPage = null;
