@@ -1,9 +1,11 @@
 namespace Sunstone.Game;
 
 /// <summary>
-/// The 54 shared buff parameters every skill of the ship acts through. Each field step of the ship resets
-/// them to neutral and lets every running buff add its part again, so a parameter differs from neutral
-/// exactly while a buff that sets it runs: factors 1, additions and percentages 0, slots -1, flags false.
+/// The 54 shared parameters through which the running skills act, read directly by the damage formula,
+/// the ship's speed and armour, drops, cooldowns, spawning and healing. Every field step of the ship puts
+/// them back to neutral and lets each running buff add its part again, so with no buff running every
+/// formula gives its unbuffed value. Percentages are in percent, times in seconds of game time, slots are
+/// indexes of the ship's parts slots. Not saved.
 /// </summary>
 public sealed class PlayerBuff
 {
@@ -62,7 +64,7 @@ public sealed class PlayerBuff
     public static float _emovespd_pdec_time;
     public static float _emovespd_pdec;
 
-    /// <summary>Every parameter back to neutral.</summary>
+    /// <summary>Every parameter back to neutral: factors 1, additions and percentages 0, slots -1, flags false, the effect name empty.</summary>
     public static void ResetParams()
     {
         _find_planet_range = 0;
