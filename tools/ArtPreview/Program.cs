@@ -5,18 +5,26 @@ using Sunstone.Game;
 // Writes every sprite of the art library as a PNG, and a contact sheet of them all with their names.
 //   dotnet run --project tools/ArtPreview -- [output folder] [name filter]
 string outDir = args.Length > 0 ? args[0] : "art-preview";
-string? filter = args.Length > 1 ? args[1] : null;
+string? filter = args.Length > 1 && args[1].Length > 0 ? args[1] : null;
+// "navy" as a third argument lays each PNG over the game's background, as a player sees it
+bool onNavy = args.Length > 2 && args[2] == "navy";
 Directory.CreateDirectory(outDir);
 
 var entries = ArtLibrary.table.Where(e => filter == null || e.name.Contains(filter, StringComparison.Ordinal)).ToList();
 var pixels = new byte[entries.Count][];
 var watch = Stopwatch.StartNew();
 Parallel.For(0, entries.Count, i => pixels[i] = entries[i].Paint());
-double parallelMs = watch.Elapsed.TotalMilliseconds;
+double coldMs = watch.Elapsed.TotalMilliseconds;
 watch.Restart();
 foreach (var e in entries) e.Paint();
 double serialMs = watch.Elapsed.TotalMilliseconds;
-Console.WriteLine($"{entries.Count} sprites drawn: {serialMs:F0} ms one after another, {parallelMs:F0} ms in parallel");
+watch.Restart();
+Parallel.For(0, entries.Count, i => entries[i].Paint());
+double parallelMs = watch.Elapsed.TotalMilliseconds;
+var slowest = entries.Select(e => { var w = Stopwatch.StartNew(); e.Paint(); return (e.name, ms: w.Elapsed.TotalMilliseconds); })
+    .OrderByDescending(x => x.ms).Take(6);
+Console.WriteLine("slowest: " + string.Join(", ", slowest.Select(x => $"{x.name} {x.ms:F0} ms")));
+Console.WriteLine($"{entries.Count} sprites drawn: first time {coldMs:F0} ms (parallel, with start-up), then {serialMs:F0} ms one after another, {parallelMs:F0} ms in parallel on {Environment.ProcessorCount} cores");
 
 SKImage ToImage(ArtEntry e, byte[] rgba) =>
     SKImage.FromPixelCopy(new SKImageInfo(e.width, e.height, SKColorType.Rgba8888, SKAlphaType.Unpremul), rgba);
@@ -24,7 +32,11 @@ SKImage ToImage(ArtEntry e, byte[] rgba) =>
 for (int i = 0; i < entries.Count; i++)
 {
     using var img = ToImage(entries[i], pixels[i]);
-    using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+    using var surf = SKSurface.Create(new SKImageInfo(entries[i].width, entries[i].height, SKColorType.Rgba8888, SKAlphaType.Premul));
+    if (onNavy) surf.Canvas.Clear(new SKColor(8, 12, 28));
+    surf.Canvas.DrawImage(img, 0, 0);
+    using var shot = surf.Snapshot();
+    using var data = (onNavy ? shot : img).Encode(SKEncodedImageFormat.Png, 100);
     File.WriteAllBytes(Path.Combine(outDir, entries[i].name + ".png"), data.ToArray());
 }
 

@@ -67,6 +67,11 @@ internal static class PlanetArt
             craters.Add(new Crater { dir = Vector3.Normalize(d), size = MathF.Pow(p.R(0, 1), 2.2f) * 0.32f + 0.05f });
         }
 
+        // the crystal world's facets: the nearest of these points decides a cell
+        var facets = new Vector3[kind == Kind.Crystal ? 90 : 0];
+        for (int i = 0; i < facets.Length; i++)
+            facets[i] = Vector3.Normalize(new Vector3(Noise.Value(i, 0, 0, seed) * 2 - 1, Noise.Value(i, 1, 0, seed) * 2 - 1, Noise.Value(i, 2, 0, seed) * 2 - 1) + new Vector3(0.0001f));
+
         // the outer glow behind the disc
         p.Circle(cx, cy, R * 1.16f, Pen.Rad(cx, cy, R * 1.16f, new[] { A(atmColor, 0.55f), A(atmColor, 0.55f), A(atmColor, 0.18f), A(atmColor, 0) }, new[] { 0f, 0.86f, 0.93f, 1f }));
         if (ringed) Rings(p, cx, cy, R, back: true);
@@ -80,7 +85,7 @@ internal static class PlanetArt
             var n = new Vector3(dx, dy, z);
             if (d2 > 1) n = Vector3.Normalize(new Vector3(dx, dy, 0.001f));
             var q = Vector3.Transform(n, spin);
-            var (albedo, emissive, spec, bump) = Surface(kind, q, seed, craters);
+            var (albedo, emissive, spec, bump) = Surface(kind, q, seed, craters, facets);
             // a little relief: bend the normal along the height
             var nn = Vector3.Normalize(n + bump);
             float lambert = Vector3.Dot(nn, light);
@@ -104,7 +109,7 @@ internal static class PlanetArt
         if (ringed) Rings(p, cx, cy, R, back: false);
     }
 
-    private static (Vector3 albedo, Vector3 emissive, float spec, Vector3 bump) Surface(Kind kind, Vector3 q, uint seed, List<Crater> craters)
+    private static (Vector3 albedo, Vector3 emissive, float spec, Vector3 bump) Surface(Kind kind, Vector3 q, uint seed, List<Crater> craters, Vector3[] facets)
     {
         Vector3 em = Vector3.Zero, bump = Vector3.Zero;
         float spec = 0;
@@ -191,12 +196,10 @@ internal static class PlanetArt
             }
             case Kind.Crystal:
             {
-                // facets: the nearest of a few dozen seeded points decides a cell's shade
                 float best = 9, second = 9; int bi = 0;
-                for (int i = 0; i < 90; i++)
+                for (int i = 0; i < facets.Length; i++)
                 {
-                    var d = Vector3.Normalize(new Vector3(Noise.Value(i, 0, 0, seed) * 2 - 1, Noise.Value(i, 1, 0, seed) * 2 - 1, Noise.Value(i, 2, 0, seed) * 2 - 1) + new Vector3(0.0001f));
-                    float dist = Vector3.DistanceSquared(d, q);
+                    float dist = Vector3.DistanceSquared(facets[i], q);
                     if (dist < best) { second = best; best = dist; bi = i; }
                     else if (dist < second) second = dist;
                 }
@@ -246,22 +249,16 @@ internal static class PlanetArt
         foreach (var cr in craters)
         {
             float d = Vector3.Distance(q, cr.dir) / cr.size;
-            if (d > 1.3f) continue;
+            if (d > 1.6f) continue;
             var away = q - cr.dir;
             if (away.LengthSquared() > 1e-8f) away = Vector3.Normalize(away);
-            if (d < 1)
-            {
-                // a bowl: the wall facing the sun lit, the other in shade; a flat, darker floor
-                float wall = Smooth(0.45f, 1f, d);
-                col *= 1 - 0.16f * strength * (1 - wall);
-                bump += away * (-0.45f * wall * strength);
-            }
-            else
-            {
-                float rim = 1 - (d - 1) / 0.3f;
-                col *= 1 + 0.12f * strength * rim;
-                bump += away * (0.3f * rim * strength);
-            }
+            // the height across a crater: a bowl -(1 - d^2)^2 inside a raised rim; the normal follows its slope
+            const float w = 0.22f;
+            float rim = MathF.Exp(-(d - 1) * (d - 1) / (w * w));
+            float slope = (d < 1 ? 4 * d * (1 - d * d) : 0) - 0.5f * 2 * (d - 1) / (w * w) * rim;
+            bump -= away * (slope * 0.22f * strength);
+            if (d < 1) col *= 1 - 0.14f * strength * (1 - d * d);
+            col *= 1 + 0.08f * strength * rim;
         }
         return bump;
     }
@@ -291,7 +288,7 @@ internal static class PlanetArt
     public static void BlackHole(Pen p)
     {
         float cx = 50, cy = 50;
-        const float tilt = 0.36f, rin = 13, rout = 48;
+        const float tilt = 0.22f, rin = 12, rout = 48;
         uint seed = p.seed;
         Vector4 Disc(float x, float y, float gain)
         {
@@ -301,7 +298,7 @@ internal static class PlanetArt
             float ang = MathF.Atan2(v, u);
             float swirl = Noise.Fbm(MathF.Cos(ang) * 3 + MathF.Log(r) * 4, MathF.Sin(ang) * 3 + MathF.Log(r) * 4, r * 0.05f, seed, 5);
             float streak = 0.5f + 0.5f * MathF.Sin(r * 1.9f + swirl * 6);
-            float inten = Smooth(rin * 0.85f, rin * 1.25f, r) * MathF.Pow(1 - Smooth(rin * 1.2f, rout, r), 1.4f);
+            float inten = Smooth(rin * 0.85f, rin * 1.25f, r) * MathF.Pow(1 - Smooth(rin * 1.2f, rout, r), 0.9f);
             inten *= 0.45f + 0.75f * swirl * (0.7f + 0.3f * streak);
             inten *= 1 + 0.55f * -MathF.Cos(ang); // the side turning toward us is brighter
             float heat = 1 - Smooth(rin, rout * 0.85f, r);
@@ -312,7 +309,7 @@ internal static class PlanetArt
 
         // a faint halo of lensed starlight
         p.Circle(cx, cy, 50, Pen.Rad(cx, cy, 50, new[] { A(Hex(0xFF9A50), 0.5f), A(Hex(0xB03A6A), 0.22f), A(Hex(0x3A1A6A), 0.1f), A(Hex(0x3A1A6A), 0) }, new[] { 0.15f, 0.35f, 0.65f, 1f }));
-        p.Raster((x, y) => Disc(x, y, 1.5f));
+        p.Raster((x, y) => Disc(x, y, 1.9f));
         // the far side of the disc, bent up over the hole
         using (var arc = Pen.Arc(cx, cy, rin * 1.45f, 180, 180))
         {
@@ -326,11 +323,14 @@ internal static class PlanetArt
         p.Circle(cx, cy, rin * 1.05f, Pen.Rad(cx, cy, rin * 1.05f, new[] { SKColors.Black, SKColors.Black, A(SKColors.Black, 0.6f) }, new[] { 0f, 0.88f, 1f }));
         p.Ring(cx, cy, rin * 1.07f, A(Hex(0xFFE8C0), 0.95f), 0.8f, 0.25f, SKBlendMode.Plus);
         p.Ring(cx, cy, rin * 1.1f, A(Hex(0xFF9A50), 0.5f), 2.2f, 1.2f, SKBlendMode.Plus);
-        // the near side of the disc passes in front of the hole
-        using var core = Pen.CirclePath(cx, cy, rin * 1.15f);
-        using var half = new SKPath();
-        half.AddRect(new SKRect(0, cy, 100, 100));
-        using var front = core.Op(half, SKPathOp.Intersect) ?? new SKPath();
-        p.Raster((x, y) => Disc(x, y, 1.5f), front);
+        // the near side of the disc passes in front of the hole (the rest of the disc is drawn already)
+        p.Raster((x, y) =>
+        {
+            float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+            float mask = Smooth(cy + 0.5f, cy + 4, y) * (1 - Smooth(rin * 0.98f, rin * 1.12f, d));
+            if (mask <= 0) return Vector4.Zero;
+            var v = Disc(x, y, 1.9f);
+            return new Vector4(v.X, v.Y, v.Z, v.W * mask);
+        });
     }
 }

@@ -10,9 +10,9 @@ internal static class ShipArt
     /// <summary>An enemy family's colours: a dark tinted hull and a bright accent that glows.</summary>
     private readonly record struct Livery(SKColor hullLight, SKColor hull, SKColor hullDark, SKColor accentLight, SKColor accent, SKColor accentDark, SKColor glow);
 
-    private static readonly Livery reds = new(Hex(0x9A5A62), Hex(0x4E1C28), Hex(0x1A060C), redLight, red, redDark, Hex(0xFF5A3A));
-    private static readonly Livery magentas = new(Hex(0x925A98), Hex(0x46184E), Hex(0x18061E), magentaLight, magenta, magentaDark, magenta);
-    private static readonly Livery acids = new(Hex(0x74905A), Hex(0x2E4620), Hex(0x0E1808), acidLight, acid, acidDark, acid);
+    private static readonly Livery reds = new(Hex(0x86444E), Hex(0x4A1A26), Hex(0x1A060C), redLight, red, redDark, Hex(0xFF5A3A));
+    private static readonly Livery magentas = new(Hex(0x7E4688), Hex(0x42164A), Hex(0x18061E), magentaLight, magenta, magentaDark, magenta);
+    private static readonly Livery acids = new(Hex(0x607C46), Hex(0x2A421C), Hex(0x0E1808), acidLight, acid, acidDark, acid);
 
     private static void Hull(Pen p, SKPath path, Livery l) => p.Body(path, l.hullLight, l.hull, l.hullDark, 1.8f, symmetric: true);
     private static void Accent(Pen p, SKPath path, Livery l) => p.Body(path, l.accentLight, l.accent, l.accentDark, 1.2f, symmetric: true);
@@ -20,7 +20,7 @@ internal static class ShipArt
     /// <summary>An engine seen from above: a hot nozzle with its glow trailing behind (down).</summary>
     private static void Engine(Pen p, float x, float y, float r, SKColor glow)
     {
-        p.GlowOval(x, y + r * 0.9f, r * 2.2f, r * 3.2f, glow, 0.85f);
+        p.GlowOval(x, y + r * 0.9f, r * 2.2f, r * 2.4f, glow, 0.85f);
         p.Oval(x, y, r, r * 0.55f, Pen.Rad(x, y, r, new[] { SKColors.White, Mix(glow, SKColors.White, 0.5f), glow }, new[] { 0f, 0.45f, 1f }));
     }
 
@@ -51,7 +51,7 @@ internal static class ShipArt
         // cyan stripes on the wings and lights on the tips
         foreach (float s in new[] { -1f, 1f })
         {
-            var stripe = Pen.Poly(50 + s * 62 * 0.3f + s * 5, 57, 50 + s * 30, 62, 50 + s * 40, 72, 50 + s * 36, 73, 50 + s * 27, 65, 50 + s * 22, 61);
+            var stripe = Pen.Poly(50 + s * 23.6f, 57, 50 + s * 30, 62, 50 + s * 40, 72, 50 + s * 36, 73, 50 + s * 27, 65, 50 + s * 22, 61);
             p.Fill(stripe, Pen.Lin(0, 57, 0, 73, new[] { cyanLight, cyan }));
             Light(p, 50 + s * 41.5f, 75, 1.5f, cyan);
         }
@@ -136,8 +136,8 @@ internal static class ShipArt
         Hull(p, wings, l);
         foreach (float s in new[] { -1f, 1f })
         {
-            Accent(p, Pen.Poly(50 + s * 76, 40, 50 + s * 86, 35, 50 + s * 88, 38, 50 + s * 78, 48), l);
-            Light(p, 50 + s * 86, 37, 1.2f, l.glow);
+            Accent(p, Pen.Poly(50 + s * 26, 40, 50 + s * 36, 35, 50 + s * 38, 38, 50 + s * 28, 48), l);
+            Light(p, 50 + s * 36, 37, 1.2f, l.glow);
         }
         var body = Pen.Round(Pen.Sym(50, 50, 10, 55, 26, 58, 56, 56, 78, 52, 84), 1.5f);
         Hull(p, body, l);
@@ -162,7 +162,7 @@ internal static class ShipArt
         Hull(p, hull, l);
         Seams(p, hull, A(l.hullDark, 0.8f), 20, 50, 80, 50, 32, 30, 32, 84, 68, 30, 68, 84, 22, 64, 78, 64);
         foreach (float s in new[] { -1f, 1f })
-            Accent(p, Pen.Round(Pen.Poly(50 + s * 72, 40, 50 + s * 84, 44, 50 + s * 84, 58, 50 + s * 72, 58), 1), l);
+            Accent(p, Pen.Round(Pen.Poly(50 + s * 22, 40, 50 + s * 34, 44, 50 + s * 34, 58, 50 + s * 22, 58), 1), l);
         var bridge = Pen.Round(Pen.Sym(50, 50, 22, 58, 30, 60, 52, 54, 60, 50, 60), 1.5f);
         p.Body(bridge, l.hullLight, Mix(l.hull, l.hullLight, 0.3f), l.hullDark, 1.4f, symmetric: true);
         p.Glass(50, 36, 4, 6, l.accent, l.accentDark);
@@ -200,8 +200,8 @@ internal static class ShipArt
         Seams(p, wing, A(l.hullDark, 0.8f), 62, 30, 90, 60, 38, 30, 10, 60, 30, 48, 70, 48);
         foreach (float s in new[] { -1f, 1f })
         {
-            Accent(p, Pen.Poly(50 + s * 80, 52, 50 + s * 94, 60, 50 + s * 93, 65, 50 + s * 78, 59), l);
-            Light(p, 50 + s * 92, 62, 1.3f, l.glow);
+            Accent(p, Pen.Poly(50 + s * 30, 52, 50 + s * 44, 60, 50 + s * 43, 65, 50 + s * 28, 59), l);
+            Light(p, 50 + s * 42, 62, 1.3f, l.glow);
         }
         // the bomb bay, open and glowing
         var bay = Pen.RRect(40, 44, 20, 22, 3);
@@ -361,23 +361,45 @@ internal static class ShipArt
     public static void Cruiser(Pen p)
     {
         var l = reds;
+        p.c.Save();
+        p.c.Translate(50, 48);
+        p.c.Scale(0.9f);
+        p.c.Translate(-50, -50);
         foreach (float x in new[] { 36f, 45f, 55f, 64f }) Engine(p, x, 94, 3.2f, l.glow);
         var hull = Pen.Round(Pen.Sym(50, 50, 3, 56, 8, 60, 20, 64, 30, 64, 44, 74, 50, 76, 72, 70, 86, 62, 94, 50, 95), 1.5f);
         Hull(p, hull, l);
-        Seams(p, hull, A(l.hullDark, 0.85f),
-            40, 20, 60, 20, 36, 36, 64, 36, 28, 52, 72, 52, 26, 66, 74, 66, 28, 80, 72, 80,
-            42, 10, 42, 92, 58, 10, 58, 92);
-        // armour panels in the family's red
+        p.Clipped(hull, () =>
+        {
+            // plating in a few tones, then the seams between the plates
+            var rng = new Sunstone.Engine.GameRandom(77);
+            for (int row = 0; row < 9; row++)
+                for (int col = 0; col < 6; col++)
+                {
+                    float x = 26 + col * 8.4f, y = 10 + row * 9.5f;
+                    float t = rng.value;
+                    var tone = t < 0.3f ? A(shadow, 0.22f) : t > 0.8f ? A(l.hullLight, 0.18f) : A(SKColors.White, 0);
+                    p.Fill(Pen.RRect(x, y, 8.4f, 9.5f, 0), tone);
+                }
+            for (int row = 0; row <= 9; row++) p.Line(20, 10 + row * 9.5f, 80, 10 + row * 9.5f, A(l.hullDark, 0.7f), 0.6f);
+            for (int col = 0; col <= 6; col++) p.Line(26 + col * 8.4f, 0, 26 + col * 8.4f, 100, A(l.hullDark, 0.5f), 0.5f);
+        });
+        // the raised spine
+        var spine = Pen.RRect(46.5f, 12, 7, 78, 3);
+        p.Body(spine, l.hullLight, l.hull, l.hullDark, 1, symmetric: true);
+        p.Line(50, 14, 50, 88, A(l.glow, 0.5f), 1.4f, 0.8f, SKBlendMode.Plus);
+        // armour panels in the family's red and rows of lit windows
         foreach (float s in new[] { -1f, 1f })
         {
-            Accent(p, Pen.Poly(50 + s * 64, 48, 50 + s * 74, 52, 50 + s * 75, 70, 50 + s * 66, 72), l);
-            Accent(p, Pen.Poly(50 + s * 57, 10, 50 + s * 61, 20, 50 + s * 58, 22, 50 + s * 54, 12), l);
-            for (int i = 0; i < 6; i++) Light(p, 50 + s * (60 - i * 0.2f), 26 + i * 4.5f, 0.45f, goldLight);
+            Accent(p, Pen.Poly(50 + s * 14, 48, 50 + s * 24, 52, 50 + s * 25, 70, 50 + s * 16, 72), l);
+            Accent(p, Pen.Poly(50 + s * 7, 10, 50 + s * 11, 20, 50 + s * 8, 22, 50 + s * 4, 12), l);
+            Accent(p, Pen.Poly(50 + s * 10, 86, 50 + s * 18, 80, 50 + s * 19, 84, 50 + s * 12, 92), l);
+            for (int i = 0; i < 6; i++) Light(p, 50 + s * (10 - i * 0.2f), 26 + i * 4.5f, 0.45f, goldLight);
+            for (int i = 0; i < 4; i++) Light(p, 50 + s * 21, 55 + i * 4, 0.4f, goldLight);
         }
         // the command tower
-        var tower = Pen.Round(Pen.Sym(50, 50, 56, 55, 58, 56, 70, 53, 76, 50, 76), 1);
+        var tower = Pen.Round(Pen.Sym(50, 50, 54, 56, 57, 57, 70, 54, 77, 50, 77), 1);
         p.Body(tower, l.hullLight, Mix(l.hull, l.hullLight, 0.35f), l.hullDark, 1.2f, symmetric: true);
-        p.Glass(50, 62, 2.2f, 3.2f, l.accent, l.accentDark);
+        p.Glass(50, 61, 2.4f, 3.6f, l.accent, l.accentDark);
         // turrets along the spine and the flanks
         void Turret(float x, float y, float r)
         {
@@ -395,6 +417,7 @@ internal static class ShipArt
             Turret(50 + s * 8, 86, 2.4f);
         }
         Light(p, 50, 4, 0.9f, l.glow);
+        p.c.Restore();
     }
 
     // ---- asteroids -----------------------------------------------------------------------------------------
@@ -439,10 +462,13 @@ internal static class ShipArt
             foreach (var (kx, ky, kr) in craters)
             {
                 float ddx = x - kx, ddy = y - ky, d = MathF.Sqrt(ddx * ddx + ddy * ddy) / kr;
-                if (d > 1.35f) continue;
+                if (d > 1.6f) continue;
                 var away = new Vector3(ddx, ddy, 0) / MathF.Max(0.001f, MathF.Sqrt(ddx * ddx + ddy * ddy));
-                if (d < 1) { nrm -= away * (d * 1.1f); ao *= 0.82f + 0.18f * d; }
-                else nrm += away * ((1.35f - d) / 0.35f * 0.7f);
+                // a smooth bowl inside a raised rim (the same profile as the planets' craters)
+                float lip = MathF.Exp(-(d - 1) * (d - 1) / 0.05f);
+                float slope = (d < 1 ? 4 * d * (1 - d * d) : 0) - (d - 1) / 0.05f * lip;
+                nrm -= away * (slope * 0.45f);
+                if (d < 1) ao *= 0.8f + 0.2f * d * d;
             }
             nrm = Vector3.Normalize(nrm);
             float lam = MathF.Max(0, Vector3.Dot(nrm, lightDir));
