@@ -143,19 +143,25 @@ internal static class PartArt
 
     public static void Autocannon(Pen p) => p.IconLayer(() => Rotated(p, -40, () =>
     {
-        Barrel(p, 46, 90, 50, 7f, 3);
-        p.Fill(Pen.RRect(86, 41.5f, 8, 17, 2.5f), Pen.Lin(0, 41.5f, 0, 58.5f, new[] { metalLight, metal, metalDeep }));
-        p.Circle(94, 50, 3, shadow);
-        Metal(p, Pen.Round(Pen.Poly(14, 38, 52, 38, 56, 44, 56, 62, 14, 62), 3));
-        p.Circle(28, 66, 12, Pen.Rad(24, 62, 16, new[] { goldLight, gold, goldDark }));
-        p.Ring(28, 66, 12, A(shadow, 0.8f), 1.4f);
+        // a heavy barrel with a muzzle brake, a receiver and a drum magazine
+        Barrel(p, 50, 86, 50, 8f, 3);
+        var brake = Pen.RRect(82, 39, 12, 22, 3);
+        Metal(p, brake);
+        for (int i = 0; i < 2; i++) p.Fill(Pen.RRect(85 + i * 4.5f, 42, 2, 16, 1), metalDeep);
+        p.Glow(96, 50, 9, gold, 0.9f);
+        var receiver = Pen.Round(Pen.Poly(10, 34, 52, 34, 58, 40, 58, 62, 10, 62), 3);
+        Metal(p, receiver);
+        p.Fill(Pen.RRect(18, 34, 6, 28, 0), Pen.Lin(0, 34, 0, 62, new[] { goldLight, gold, goldDark }));
+        for (int i = 0; i < 3; i++) p.Fill(Pen.RRect(32 + i * 7, 40, 3.5f, 10, 1.5f), A(metalDeep, 0.9f));
+        p.Line(12, 37, 50, 37, A(SKColors.White, 0.55f), 1);
+        p.Circle(28, 68, 13, Pen.Rad(24, 64, 17, new[] { goldLight, gold, goldDark }));
+        p.Ring(28, 68, 13, A(shadow, 0.8f), 1.4f);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3;
-            p.Circle(28 + MathF.Cos(a) * 7, 66 + MathF.Sin(a) * 7, 2.2f, goldDeep);
+            p.Circle(28 + MathF.Cos(a) * 7.5f, 68 + MathF.Sin(a) * 7.5f, 2.3f, goldDeep);
         }
-        p.Line(20, 44, 48, 44, A(SKColors.White, 0.5f), 1);
-        p.Glow(96, 50, 9, gold, 0.9f);
+        p.Circle(28, 68, 2.6f, metalLight);
     }));
 
     public static void Scatter(Pen p) => p.IconLayer(() => Rotated(p, -40, () =>

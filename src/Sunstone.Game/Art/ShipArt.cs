@@ -430,11 +430,21 @@ internal static class ShipArt
         const int n = 72;
         var xy = new float[n * 2];
         float lumpy = 0.16f + size * 0.03f;
+        // a few flat faces where the rock broke off
+        int cuts = 2 + size;
+        var cutAngle = new float[cuts];
+        var cutDist = new float[cuts];
+        for (int k = 0; k < cuts; k++) { cutAngle[k] = p.R(0, MathF.Tau); cutDist[k] = R * p.R(0.72f, 0.9f); }
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
             float nz = Noise.Fbm(MathF.Cos(a) * 1.6f + 5, MathF.Sin(a) * 1.6f + 5, size * 3.1f, seed, 4);
             float r = R * (1 - lumpy + lumpy * 2 * nz) * (1 + 0.12f * MathF.Cos(2 * a + size));
+            for (int k = 0; k < cuts; k++)
+            {
+                float cos = MathF.Cos(a - cutAngle[k]);
+                if (cos > 0.05f) r = MathF.Min(r, cutDist[k] / cos + nz * 1.5f);
+            }
             xy[i * 2] = cx + MathF.Cos(a) * r; xy[i * 2 + 1] = cy + MathF.Sin(a) * r * (0.86f + 0.05f * size);
         }
         using var outline = Pen.Round(Pen.Poly(xy), 2);
