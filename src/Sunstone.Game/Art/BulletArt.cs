@@ -223,7 +223,7 @@ internal static class MarkerArt
         p.Body(Pen.RRect(32, 82, 36, 8, 2), metal, metalDark, metalDeep, 1.6f);
         p.Line(50, 40, 50, 72, A(steelDeep, 0.8f), 1.2f);
         p.Line(45, 50, 55, 50, A(steelDeep, 0.8f), 1.2f);
-        p.Glow(50, 16, 22, red, 1);
+        p.Glow(50, 16, 15, red, 1);
         p.Circle(50, 16, 5, Pen.Rad(50, 16, 5, new[] { SKColors.White, redLight, red }));
     }
 
