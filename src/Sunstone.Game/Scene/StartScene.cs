@@ -22,6 +22,10 @@ public static class StartScene
     {
         var world = World.current;
         using var scope = world.BuildScope();
+        // every sprite of the game, drawn when first shown; scene objects built now look theirs up here
+        var sprites = new List<Sprite>(ArtLibrary.All());
+        _art = new Dictionary<string, Sprite>();
+        foreach (var spr in sprites) _art[spr.name] = spr;
 
         // templates looked up by name live under one switched-off root
         var templates = new GameObject("templates");
@@ -39,6 +43,7 @@ public static class StartScene
 
         var sysgo = new GameObject("SystemRoot");
         var sys = sysgo.AddComponent<SystemRoot>();
+        sys._sprlist = sprites;
         sys._gotemproot = templates;
         sys._cm = cm; sys._uicamera = ui; sys._fxcamera = fx; sys._dscamera = ds;
         sys._cb = rig;
@@ -140,6 +145,10 @@ public static class StartScene
         loading._progress = UIBuild.Label(UIBuild.Rect("progress", page, new Vector2(600, 40), new Vector2(0, -60)), "", 26, Color.FromBytes(170, 182, 210));
     }
 
+    private static Dictionary<string, Sprite> _art = new();
+
+    private static Sprite? Art(string name) => _art.TryGetValue(name, out var s) ? s : null;
+
     /// <summary>The field: its root (off until loading starts), the ship, the black hole, the object roots and the backdrop.</summary>
     private static GameObject BuildField(CameraRig rig, out GameRoot root)
     {
@@ -156,7 +165,7 @@ public static class StartScene
         var ship = shipgo.AddComponent<PlayerObj>();
         var body = new GameObject("body", shipgo.transform);
         var hull = body.AddComponent<SpriteRenderer>();
-        hull.sprite = ResourceMgr.Spr("player_ship");
+        hull.sprite = Art("player_ship");
         hull.size = new Vector2(FieldTemplates.shipSize, FieldTemplates.shipSize);
         hull.sortingOrder = 30;
         ship._body = body.transform;
@@ -165,7 +174,7 @@ public static class StartScene
         var hole = new GameObject("blackhole", field.transform);
         root._blackhole = hole.AddComponent<BlackHoleObj>();
         var holeArt = hole.AddComponent<SpriteRenderer>();
-        holeArt.sprite = ResourceMgr.Spr("blackhole");
+        holeArt.sprite = Art("blackhole");
         holeArt.size = new Vector2(60, 60);
 
         FieldBackdrop.Build(root._lookat).transform.SetParent(field.transform, false);
@@ -213,9 +222,9 @@ public static class StartScene
         area.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), centre, new Vector2(360, 360));
         UIBuild.Image(area, Color.clear);
         var bg = UIBuild.Rect("base", area, new Vector2(200, 200));
-        UIBuild.Image(bg, new Color(1, 1, 1, 0.10f), UIBuild.Disc, sliced: false);
+        UIBuild.Image(bg, new Color(0.55f, 0.7f, 1f, 0.10f), UIBuild.Disc, sliced: false);
         var knob = UIBuild.Rect("knob", bg, new Vector2(86, 86));
-        UIBuild.Image(knob, new Color(1, 1, 1, 0.35f), UIBuild.Disc, sliced: false);
+        UIBuild.Image(knob, new Color(0.75f, 0.85f, 1f, 0.45f), UIBuild.Disc, sliced: false);
         var stick = area.gameObject.AddComponent<FixedJoystick>();
         stick.background = bg;
         stick.handle = knob;
