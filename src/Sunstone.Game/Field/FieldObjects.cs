@@ -14,6 +14,10 @@ public class BulletObj : GameObj
     public Vector2 _velocity;
     public float _atkmul = 1f, _spdmul = 1f;
     public bool _optionbuffed;
+    /// <summary>The layer the template gave the bullet (0: none, it takes its shooter's side).</summary>
+    public int _templatelayer;
+
+    protected override void Awake() => _templatelayer = gameObject.layer;
 
     public override ObjType _type => ObjType.Bullet;
     public override int maxhp => _tabledata?.hp ?? 1;
@@ -105,16 +109,31 @@ public sealed class TextObj : Obj
 {
     public TextRenderer? _text;
     public float _life;
+    /// <summary>The text as given, tags included; the field shows it plain, sized by its size tag.</summary>
+    public string _source = "";
+    /// <summary>Field units of a text whose size tag is 20.</summary>
+    public const float unitsPer20 = 1.8f;
+    private static readonly RichText _parser = new();
     public static readonly Color[] colors = { Color.white, Color.FromBytes(120, 255, 140), Color.FromBytes(255, 90, 90), Color.FromBytes(255, 236, 120) };
 
     public void Set(string text, float life, int colorindex)
     {
         Init();
         _life = life;
+        _source = text;
         if (_text != null)
         {
-            _text.text = RichText.Strip(text);
-            _text.color = colors[Math.Clamp(colorindex, 0, colors.Length - 1)];
+            _parser.Set(text);
+            _text.text = _parser.plain;
+            float size = 20;
+            Color? tag = null;
+            foreach (var run in _parser.runs)
+            {
+                if (run.size is float sz) size = sz;
+                tag ??= run.color;
+            }
+            _text.fontSize = unitsPer20 * size / 20f;
+            _text.color = tag ?? colors[Math.Clamp(colorindex, 0, colors.Length - 1)];
         }
         StopAllCoroutines();
         StartCoroutine(Util.ActionAfter(life, Delete));

@@ -129,10 +129,13 @@ public sealed class GameRoot : Component
     {
         blackholenear = false;
         DeleteAllObj();
+        _flags.Clear(); // their markers went back to the pools with everything else
         var ship = _playerobj;
         if (PlayerData.Load())
         {
             var data = PlayerData.instance;
+            // a save made in the field resumes at the start position; the record follows, so no distance is flown
+            if (!(data._enteredplanetid > 0)) data._playerpos = new Vector3(0, -200, 0);
             if (ship != null)
             {
                 ship.transform.position = (Vector3)data._playerpos;
@@ -140,8 +143,9 @@ public sealed class GameRoot : Component
                 ship.SetNewbieZone();
             }
             UIRoot.suspendnotices = false;
+            // notices held while loading are shown now rather than only when the help dialog next closes
+            StartCoroutine(Util.ActionNextUpdate(UIRoot.AddQueuedNotice, 1));
             _stat.Init();
-            if (!(data._enteredplanetid > 0) && ship != null) ship.transform.position = new Vector3(0, -200, 0);
             SpawnPlanets();
             data.CheckParameters();
             ship?.SetAttack();
@@ -270,13 +274,18 @@ public sealed class GameRoot : Component
     public void DeletePlanet(int id)
     {
         if (!_planets.TryGetValue(id, out var p)) return;
+        p.DeleteNav();
         World.current.pools.Return(p.gameObject);
         _planets.Remove(id);
     }
 
     public void DeleteAllPlanets()
     {
-        foreach (var p in _planets.Values) World.current.pools.Return(p.gameObject);
+        foreach (var p in _planets.Values)
+        {
+            p.DeleteNav();
+            World.current.pools.Return(p.gameObject);
+        }
         _planets.Clear();
         _planetarea = (1000000, 1000000);
     }
@@ -401,10 +410,11 @@ public sealed class GameRoot : Component
         var b = go?.GetComponent<BulletObj>();
         if (go == null || b == null) return null;
         go.transform.rotation = rot;
+        // a template that sets no layer shoots on the side of its shooter; the layer is known before the
+        // bullet sets itself up, and a reused bullet gets its template's layer back
+        go.layer = b._templatelayer != 0 ? b._templatelayer : slotindex == -1 ? 12 : 10;
         b.SetData(data, lv, cl, velocity, atk, spd, slotindex);
         if (optionbuffed) b.SetOptionBuffed();
-        // a template that sets no layer shoots on the side of its shooter
-        if (go.layer == 0) go.layer = slotindex == -1 ? 12 : 10;
         return b;
     }
 

@@ -33,6 +33,8 @@ public class Obj : Component
     /// <summary>Removes the object: its arrow goes, then OnDelete, then it goes back to its pool (once).</summary>
     public virtual void Delete()
     {
+        // a second Delete (a broadcast reaching an object already removed) changes nothing
+        if (isDeleted) return;
         DeleteNav();
         OnDelete();
         ReturnToPool();

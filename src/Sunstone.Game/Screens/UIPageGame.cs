@@ -104,6 +104,9 @@ public sealed class UIPageGame : Component
         ChangeMode(GameUIMode.Map);
     }
 
+    /// <summary>Asks before leaving for the title page (a control of the game page may offer it).</summary>
+    public void MenuExit() => UIDlgMsg.Show(ResourceMgr.LocalText("exitconfirm"), MsgDlgType.YesNo, () => UIRoot.GoPage("title"));
+
     public void EnterPlanet(PlanetData planetdata)
     {
         UIModePlanet._planetdata = planetdata;

@@ -36,7 +36,7 @@ public class WidgetTests
     [InlineData("value", ParameterType.Speed, 12, 0, false, "+12")]
     [InlineData("value", ParameterType.Speed, 12, 0, true, "12")]
     [InlineData("value", ParameterType.PowerCost, 12, 0, false, "12")]
-    [InlineData("value", ParameterType.Armor, -3, 0, false, "+-3")]
+    [InlineData("value", ParameterType.Armor, -3, 0, false, "-3")]
     [InlineData("value", ParameterType.Armor, -3, 0, true, "-3")]
     [InlineData("value", ParameterType.Cargo, 1234567, 0, false, "+1,234,567")]
     [InlineData("value", ParameterType.Cargo, 0, 0, true, "0")]

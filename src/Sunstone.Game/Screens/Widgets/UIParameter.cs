@@ -119,12 +119,12 @@ public sealed class UIParameter : Component
         string.Format(color != 0 ? "<color=red>{0:#,0}</color>" : "<color=yellow>{0:#,0}</color>", value);
 
     /// <summary>
-    /// A stat value with a fixed "+" in front (none for power costs or with noprefix), so a negative value
-    /// prints as "+-3": the screens only pass gains here.
+    /// A stat value with a "+" in front (none for power costs or with noprefix). A negative value keeps
+    /// only its own minus sign ("-3", never "+-3").
     /// </summary>
     public static string StrValue(ParameterType type, long value, int color = 0, bool noprefix = false)
     {
-        string prefix = type == ParameterType.PowerCost || noprefix ? "" : "+";
+        string prefix = type == ParameterType.PowerCost || noprefix || value < 0 ? "" : "+";
         string format = color switch
         {
             0 => "{1}{0:#,0}",

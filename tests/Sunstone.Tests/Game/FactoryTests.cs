@@ -1,0 +1,93 @@
+using System.Numerics;
+using Sunstone.Engine;
+using Sunstone.Game;
+
+namespace Sunstone.Tests.Game;
+
+/// <summary>The field root's factories on the shipped scene and tables.</summary>
+[Collection("Statics")]
+public class FactoryTests
+{
+    private readonly World world;
+    private readonly GameRoot root;
+
+    public FactoryTests()
+    {
+        world = TestGame.Boot();
+        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        root = GameRoot.instance!;
+        PlayerData.instance.Init();
+    }
+
+    private List<DonObj> Coins()
+    {
+        var list = new List<DonObj>();
+        root._objroot!.gameObject.GetComponentsInChildren(list);
+        return list;
+    }
+
+    [Theory]
+    [InlineData(0L, 0, "")]
+    [InlineData(9L, 0, "")]
+    [InlineData(10L, 0, "10")]
+    [InlineData(12345L, 0, "10000 1000 1000 100 100 100 10 10 10 10")]
+    [InlineData(100000L, 0, "10000 10000 10000 10000 10000 10000 10000 10000 10000 10000")]
+    [InlineData(100001L, 0, "20x5000")]
+    [InlineData(120L, 1, "10000 1000 1000")]              // a looped universe: each coin carries 100 times its face
+    [InlineData(200000L, 1, "20x1000000")]
+    public void Coin_split(long amount, int loop, string expected)
+    {
+        PlayerData.instance._loop = loop;
+        root.AddDon(amount, new Vector3(5, 5, 0));
+        var coins = Coins();
+        string got = coins.Count == 20 && coins.TrueForAll(c => c._don == coins[0]._don)
+            ? $"20x{coins[0]._don}"
+            : string.Join(" ", coins.ConvertAll(c => c._don.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(expected, got);
+        if (amount > 100000) Assert.True(coins.TrueForAll(c => c._donscale == 0.6f));
+    }
+
+    [Theory]
+    [InlineData(10L, 0, 18)]
+    [InlineData(99L, 0, 18)]
+    [InlineData(100L, 0, 22)]
+    [InlineData(9999L, 0, 26)]
+    [InlineData(10000L, 0, 30)]
+    [InlineData(5000000L, 0, 30)]
+    [InlineData(10L, 1, 14)]
+    [InlineData(100000L, 1, 30)]
+    public void Credit_text_sizes(long amount, int loop, int size)
+    {
+        PlayerData.instance._loop = loop;
+        var t = root.AddDonText(amount, Vector3.Zero, 0, 1f)!;
+        string digits = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal($"<color=yellow><size={size}>{digits}</size></color>", t._source);
+        Assert.Equal(digits, t._text!.text);
+        Assert.Equal(TextObj.unitsPer20 * size / 20f, t._text.fontSize, 4);
+    }
+
+    [Fact]
+    public void Bullets_take_the_side_of_their_shooter_unless_the_template_says_otherwise()
+    {
+        var row = BulletTable._values[0];
+        var enemyShot = root.AddBullet(row, 0, 0, Vector3.Zero, Vector2.UnitY, 0, 1, 1, -1, false)!;
+        Assert.Equal(12, enemyShot.gameObject.layer);
+        enemyShot.Delete();
+        var mine = root.AddBullet(row, 0, 0, Vector3.Zero, Vector2.UnitY, 0, 1, 1, 1, false)!;
+        Assert.Equal(10, mine.gameObject.layer); // the same pooled bullet, reused on the other side
+        Assert.Null(root.AddBullet("no-such-bullet", 0, 0, Vector3.Zero, Vector2.Zero, 0, 1, 1, 0, false));
+    }
+
+    [Fact]
+    public void Markers_make_their_pool_on_first_use_and_a_second_delete_changes_nothing()
+    {
+        Assert.False(world.pools.Exists("prefab/flag"));
+        var flag = root.AddFlagObj(new FlagData { id = 2, colorindex = 3 })!;
+        Assert.True(world.pools.Exists("prefab/flag"));
+        Assert.Same(flag, root.AddFlagObj(new FlagData { id = 2 }));
+        root.DeleteFlagObj(2);
+        flag.Delete();
+        Assert.Equal(1, world.pools.IdleCount("prefab/flag"));
+        Assert.Null(root.AddEffect("", Vector3.Zero, 0, 1, null));
+    }
+}
