@@ -31,10 +31,12 @@ public static class GameApp
         UIModePlanet.ResetStatics();
         UIPageGame.ResetStatics();
         Tables.ResetStatics();
+        UIModeMap.ResetStatics();
+        UIModeGameover.ResetStatics();
+        GameRoot.ResetStatics();
         PlayerData.ResetStatics();
         Stat.ResetStatics();
         GPGSUtil.ResetStatics();
-        GameRoot.ResetStatics();
         PlayerObj.ResetStatics();
         PlayerBuff.ResetParams();
         UINotice.ResetStatics();

@@ -290,6 +290,9 @@ public sealed class GameRoot : Component
         _planetarea = (1000000, 1000000);
     }
 
+    /// <summary>Where a hyperdrive to a point lands (the streaming issue pushes it clear of planets and cells).</summary>
+    public Vector3 GetHyperdrivePos(Vector3 pos) => new(pos.X, pos.Y, 0);
+
     public PlanetObj? FindPlanetObj(int id) => _planets.TryGetValue(id, out var p) ? p : null;
 
     // ---- markers -------------------------------------------------------------------------------------------

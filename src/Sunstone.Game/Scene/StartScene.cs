@@ -106,6 +106,7 @@ public static class StartScene
         BuildTitlePage(pages.transform);
         UIPageShowcase.Build(pages.transform);
         BuildMessageBox(dialogs.transform);
+        BuildPauseDialog(dialogs.transform);
 
         // toasts stack downward from the top of the screen, newest last
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
@@ -205,12 +206,16 @@ public static class StartScene
         leaveLabel.gameObject.AddComponent<UILocalLabel>()._textid = "planet_leave";
         game._planetui = planetui.gameObject;
 
-        game._mapui = UIBuild.Fill("mapui", page).gameObject;
+        var map = UIBuild.Fill("mapui", page);
+        map.gameObject.AddComponent<UIModeMap>();
+        game._mapui = map.gameObject;
         var over = UIBuild.Fill("gameoverui", page);
         var gameover = over.gameObject.AddComponent<UIModeGameover>();
         gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out _).gameObject;
         game._gameoverui = over.gameObject;
-        game._hyperdrive = UIBuild.Fill("hyperdriveui", page).gameObject;
+        var hyper = UIBuild.Fill("hyperdriveui", page);
+        hyper.gameObject.AddComponent<UIModeHyperdrive>();
+        game._hyperdrive = hyper.gameObject;
         game._ending = UIBuild.Fill("endingui", page).gameObject;
         foreach (var m in new[] { game._fieldui, game._planetui, game._mapui, game._gameoverui, game._hyperdrive, game._ending }) m!.SetActive(false);
     }
@@ -256,6 +261,22 @@ public static class StartScene
         var ver = UIBuild.Rect("ver", page, new Vector2(300, 30));
         ver.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 16), new Vector2(300, 30));
         title._ver = UIBuild.Label(ver, "", 18, Color.FromBytes(120, 132, 160), TextAnchor.LowerRight);
+    }
+
+    private static void BuildPauseDialog(Transform dialogs)
+    {
+        var root = UIBuild.Fill("pause", dialogs);
+        root.gameObject.AddComponent<FocusScope>();
+        var dlg = root.gameObject.AddComponent<UIDlgPause>();
+        dlg._pauseonopen = true;
+        dlg._enableback = true;
+        UIBuild.Image(root, new Color(0, 0, 0, 0.5f));
+        var panel = UIBuild.Rect("panel", root, new Vector2(480, 260));
+        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
+        UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(420, 60), new Vector2(0, 60)), "Paused", 40, accent)
+            .gameObject.AddComponent<UILocalLabel>()._textid = "pause_title";
+        UIBuild.Button(panel, "resume", new Vector2(240, 60), new Vector2(0, -50), "Resume", true, dlg.OnResume, out var resume);
+        resume.gameObject.AddComponent<UILocalLabel>()._textid = "pause_resume";
     }
 
     /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>

@@ -102,6 +102,7 @@ public sealed class UIPageGame : Component
         SystemRoot.instance.SetTimeScale(true);
         UIRoot.EscapeTime(0.3f);
         ChangeMode(GameUIMode.Map);
+        UIModeMap.instance?.Enter();
     }
 
     /// <summary>Asks before leaving for the title page (a control of the game page may offer it).</summary>

@@ -67,3 +67,50 @@ public class GameFlowTests
         Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
     }
 }
+
+[Collection("Statics")]
+public class GamePageBackTests
+{
+    private readonly World world;
+
+    public GamePageBackTests()
+    {
+        world = TestGame.Boot();
+        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        UIRoot.GoPageImmediately("game");
+        Frames(20);
+    }
+
+    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
+
+    private void Back()
+    {
+        Frames(20);
+        Input.SetButton("Cancel", true);
+        world.RunFrame(0.02f);
+        Input.SetButton("Cancel", false);
+        world.RunFrame(0.02f);
+    }
+
+    [Fact]
+    public void Back_by_mode()
+    {
+        Back();                                         // field: the pause dialog, time stopped
+        Assert.True(UIRoot._dlgs.Get("pause")!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Back();                                         // the dialog on top closes, time runs again
+        Assert.False(UIRoot._dlgs.Get("pause")!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        UIPageGame.instance!.ClickMap();                // map: time held still
+        Frames(3);
+        Assert.Equal(0f, Time.timeScale);
+        Back();
+        Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
+        Assert.Equal(1f, Time.timeScale);
+
+        UIPageGame.instance.ChangeMode(GameUIMode.Hyperdrive); // nothing while jumping
+        Back();
+        Assert.Equal(GameUIMode.Hyperdrive, UIPageGame._uimode);
+    }
+}

@@ -1,0 +1,78 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+/// <summary>
+/// The pause dialog (dialog "pause"): it stops game time while open and closes on Back or Resume. The
+/// ship summary and its buttons come with the dialogs issue.
+/// </summary>
+public sealed class UIDlgPause : UIDlg
+{
+    public UIParameter? _attack, _armor, _speed, _power, _cargo;
+
+    public void OnResume() => CloseDlg();
+}
+
+/// <summary>The hyperdrive panel: the charge, the jump to the goal flag and the arrival, on game time.</summary>
+public sealed class UIModeHyperdrive : Component
+{
+    private static readonly WaitForSeconds Charge = new(3f);
+
+    protected override void OnEnable() => StartCoroutine(HyperProc());
+
+    private System.Collections.IEnumerator HyperProc()
+    {
+        SoundMgr.PlaySound("od5s");
+        yield return Charge;
+        SoundMgr.PlaySound("od5");
+        var ship = PlayerObj.instance;
+        float t = 0;
+        while (t < 0.5f)
+        {
+            float e = t / 0.5f;
+            var streak = new System.Numerics.Vector3(1 - e, 1 + 100 * e, 1);
+            if (ship?._body != null) ship._body.localScale = streak;
+            if (ship?._option != null) ship._option.localScale = streak;
+            t += Time.deltaTime;
+            yield return null;
+        }
+        if (ship?._body != null) { ship._body.gameObject.SetActive(false); ship._body.localScale = System.Numerics.Vector3.One; }
+        if (ship?._option != null) { ship._option.gameObject.SetActive(false); ship._option.localScale = System.Numerics.Vector3.One; }
+        yield return null;
+        var flag = PlayerData.instance.GetFlag(1);
+        if (flag != null && ship != null)
+        {
+            var p = GameRoot.instance?.GetHyperdrivePos(flag.pos) ?? (System.Numerics.Vector3)flag.pos;
+            PlayerData.instance._playerpos = p;
+            ship.transform.position = p;
+        }
+        UIPageGame.instance?.ChangeMode(GameUIMode.Field);
+        PlayerData.instance._activeskill_ct = PlayerData.instance._activeskill_ctmax;
+        ship?.Show(true, false);
+        SoundMgr.PlaySound("od5e");
+    }
+}
+
+/// <summary>The map panel: game time stands still while it is open and runs again when it closes.</summary>
+public sealed class UIModeMap : Component
+{
+    public static UIModeMap? instance { get; private set; }
+    public static List<GameObject> _planetlist = new();
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        _planetlist = new();
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Update() => Time.timeScale = 0;
+
+    protected override void OnDisable()
+    {
+        if (SystemRoot.exists) SystemRoot.instance.SetTimeScale(false);
+    }
+
+    public void Enter() { }
+}
