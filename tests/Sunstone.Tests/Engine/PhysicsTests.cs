@@ -421,6 +421,54 @@ public class PhysicsTests
         Assert.True(crateBody.velocity.X > 50, "the crate is shoved along");
     }
 
+    [Theory]
+    // where the circle's centre starts inside a 4 × 2 static box, and where it must end: out by the nearest side
+    [InlineData(1.5f, 0.6f, 1.5f, 1.5f)]
+    [InlineData(1.7f, -0.2f, 2.5f, -0.2f)]
+    [InlineData(-1.2f, -0.8f, -1.2f, -1.5f)]
+    public void A_body_sunk_into_a_box_is_pushed_out_by_the_nearest_side(float x, float y, float endX, float endY)
+    {
+        Phys.Obj("block", 0, 0).AddComponent<BoxCollider2D>().size = new Vector2(4, 2);
+        var ball = Phys.Obj("ball", x, y);
+        Phys.Circle(ball, 0.5f);
+        var rb = Phys.Body(ball, RigidbodyType2D.Dynamic);
+        Phys.Tick(20);
+        Assert.Equal(endX, rb.position.X, 1);
+        Assert.Equal(endY, rb.position.Y, 1);
+    }
+
+    [Fact]
+    public void A_sweeping_blade_touches_each_enemy_round_its_pivot_once_per_turn()
+    {
+        // a saber: a capsule trigger on a kinematic body, long along the pivot's up, turned by its parent
+        var pivot = Phys.Obj("pivot", 0, 0);
+        var blade = Phys.Obj("blade", 0, 0, 10, pivot.transform);
+        blade.transform.localPosition = new Vector3(0, 2, 0);
+        blade.transform.localScale = new Vector3(0.3f, 3, 1); // width 0.3, length 3 round the blade's centre
+        var capsule = blade.AddComponent<CapsuleCollider2D>();
+        capsule.size = new Vector2(1, 1);
+        capsule.isTrigger = true;
+        Phys.Body(blade, RigidbodyType2D.Kinematic);
+        Phys.Ear(blade, _log);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2 + 0.3f;
+            Phys.Circle(Phys.Obj("e" + i, MathF.Cos(a) * 2.5f, MathF.Sin(a) * 2.5f, 9), 0.3f);
+        }
+        Phys.Circle(Phys.Obj("far", 6, 0, 9), 0.3f); // beyond the blade's reach
+        for (int s = 0; s < 50; s++)
+        {
+            pivot.transform.rotation += 360f / 50;
+            Phys.Tick();
+        }
+        Assert.Equal(8, _log.Count);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Single(_log, "blade>e" + i);
+            Assert.Single(_log, "blade<e" + i);
+        }
+    }
+
     [Fact]
     public void MovePosition_carries_a_kinematic_body_through_the_step_and_setting_position_teleports()
     {
