@@ -49,10 +49,6 @@ public sealed class Rigidbody2D : Component
     internal bool _hasMoveTarget, _hasMoveRotation;
     internal Vector2 _moveTarget;
     internal float _moveRotation;
-    // working state during a step
-    internal Vector2 _pos;
-    internal Vector2 _stepVelocity;
-    internal bool _moved;
     internal bool _registered;
     internal int _slot = -1;
     internal PhysicsWorld? _world;
