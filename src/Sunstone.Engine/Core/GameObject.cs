@@ -21,6 +21,8 @@ public class GameObject
     /// <summary>Set by the pool that made this object: its template path, and whether it sits in the pool now.</summary>
     internal string? _poolPath;
     internal bool _inPool;
+    /// <summary>Grows whenever any object gains or loses a component (caches of "who handles what" look again).</summary>
+    internal static int _componentEpoch;
 
     public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, false) { }
 
@@ -60,6 +62,7 @@ public class GameObject
         if (_destroyed) throw new InvalidOperationException($"{name} is destroyed");
         c.Attach(this);
         _components.Add(c);
+        _componentEpoch++;
         world.Created(c);
         return c;
     }

@@ -121,6 +121,16 @@ public class Transform
         get { Refresh(); return new Vector3(_cos, _sin, 0); }
     }
 
+    /// <summary>World position, the cosine and sine of the world rotation, and the world scale, in one go.</summary>
+    internal void GetWorldFrame(out Vector3 position, out float cos, out float sin, out Vector3 scale)
+    {
+        Refresh();
+        position = _worldPosition;
+        cos = _cos;
+        sin = _sin;
+        scale = _lossyScale;
+    }
+
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();

@@ -246,6 +246,7 @@ public sealed class World
         c.StopAllCoroutines();
         DestroyComponent(c);
         go._components.Remove(c);
+        GameObject._componentEpoch++;
     }
 
     internal void DestroyComponent(Component c)
