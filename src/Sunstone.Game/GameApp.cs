@@ -9,6 +9,7 @@ public static class GameApp
     {
         ResetStatics();
         var world = World.Create();
+        Layers.Apply(PhysicsWorld.Install(world));
         SceneTemplates.RegisterAll(world);
         StartScene.Build();
         return world;

@@ -415,7 +415,7 @@ public sealed class GameRoot : Component
         go.transform.rotation = rot;
         // a template that sets no layer shoots on the side of its shooter; the layer is known before the
         // bullet sets itself up, and a reused bullet gets its template's layer back
-        go.layer = b._templatelayer != 0 ? b._templatelayer : slotindex == -1 ? 12 : 10;
+        go.layer = b._templatelayer != 0 ? b._templatelayer : slotindex == -1 ? Layers.EnemyBullet : Layers.PlayerBullet;
         b.SetData(data, lv, cl, velocity, atk, spd, slotindex);
         if (optionbuffed) b.SetOptionBuffed();
         return b;

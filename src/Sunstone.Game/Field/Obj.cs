@@ -124,8 +124,7 @@ public class GameObj : Obj
     public int _hp;
     public int _class { get; set; }
     public int _level;
-    /// <summary>The object's own collider (the physics layer gives it a concrete type).</summary>
-    public Component? _collider { get; set; }
+    public Collider2D? _collider { get; set; }
     public GameObj? _attacker;
 
     public int hp => _hp;
@@ -226,6 +225,12 @@ public class GameObj : Obj
         if (attacker == null || attacker.atk <= 0) return;
         int d = buffedamage(attacker);
         var point = new Vector3(attacker._pos.X, attacker._pos.Y, 0);
+        if (_collider != null && attacker._collider != null)
+        {
+            // the point of this object's collider nearest the attacker's
+            var dist = _collider.Distance(attacker._collider);
+            point = new Vector3(dist.pointA.X, dist.pointA.Y, 0);
+        }
         string text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "<size={1}>{0}</size>", d, Util.DamageTextSize(d));
         GameRoot.instance?.AddText(text, point, 3, 1f);
     }

@@ -15,7 +15,7 @@ public static class FieldTemplates
     public static void RegisterAll(World world)
     {
         var t = world.templates;
-        Register(t, "don", () => Sprite<DonObj>("don", "don", coinSize));
+        Register(t, "don", () => Sensor<DonObj>("don", "don", coinSize, coinSize));
         Register(t, "hp", () => { var go = new GameObject("hp"); go.AddComponent<UIHpGauge>(); return go; });
         Register(t, "lockon", () => Sprite<LockOn>("lockon", "lockon", 6f));
         Register(t, "navarrow", () => Sprite<UINavArrow>("navarrow", "navarrow", 2f));
@@ -23,9 +23,9 @@ public static class FieldTemplates
         Register(t, "spawn", () => { var go = new GameObject("spawn"); go.AddComponent<SpawnCell>(); return go; });
         Register(t, "text", Text);
         Register(t, "trail", () => { var go = new GameObject("trail"); go.AddComponent<SwordTrail>(); go.AddComponent<LineRenderer>(); return go; });
-        Register(t, "flag", () => Sprite<FlagObj>("flag", "flag", 5f));
-        Register(t, "debris", () => Sprite<DebrisObj>("debris", "debris", 5f));
-        Register(t, "deathpos", () => Sprite<DeathPosObj>("deathpos", "deathpos", 4f));
+        Register(t, "flag", () => Sensor<FlagObj>("flag", "flag", 5f, 3f));
+        Register(t, "debris", () => Sensor<DebrisObj>("debris", "debris", 5f, 3f));
+        Register(t, "deathpos", () => Sensor<DeathPosObj>("deathpos", "deathpos", 4f, 3f));
         foreach (var (name, _) in GameRoot.poollist)
         {
             if (name.StartsWith("ef/", StringComparison.Ordinal))
@@ -37,18 +37,18 @@ public static class FieldTemplates
             {
                 string art = name[3..];
                 int v = art[^1] - '0';
-                Register(t, name, () => Body<AsteroidObj>(art, art, 2.5f + 1.5f * v, 9));
+                Register(t, name, () => Body<AsteroidObj>(art, art, 2.5f + 1.5f * v, Layers.Asteroid));
             }
             else if (name.StartsWith("en/", StringComparison.Ordinal))
             {
                 string art = name[3..];
-                Register(t, name, () => Body<EnemyObj>(art, art, enemySize, 9));
+                Register(t, name, () => Body<EnemyObj>(art, art, enemySize, Layers.Enemy));
             }
             else if (name.StartsWith("bu/", StringComparison.Ordinal))
             {
                 string art = name[3..];
                 // enemy and player bullets take their layer from who fires them
-                Register(t, name, () => Body<BulletObj>(art, art, art == "beam1" ? 2f : art == "saber1" ? 5f : bulletSize, 0));
+                Register(t, name, () => Body<BulletObj>(art, art, art == "beam1" ? 2f : art == "saber1" ? 5f : bulletSize, 0, trigger: true));
             }
         }
     }
@@ -67,17 +67,43 @@ public static class FieldTemplates
         return go;
     }
 
-    private static GameObject Body<T>(string objname, string sprite, float size, int layer) where T : Component, new()
+    /// <summary>A physical object: its sprite, a body moved by its behaviour, and a circle collider of its size.</summary>
+    private static GameObject Body<T>(string objname, string sprite, float size, int layer, bool trigger = false) where T : Component, new()
     {
         var go = Sprite<T>(objname, sprite, size);
         go.layer = layer;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.bodyType = trigger ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+        body.drag = 1f;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = size * 0.42f;
+        c.isTrigger = trigger;
+        if (go.GetComponent<T>() is GameObj g) g._collider = c;
+        return go;
+    }
+
+    /// <summary>A pickup or marker the ship's main collider senses.</summary>
+    private static GameObject Sensor<T>(string objname, string sprite, float size, float radius) where T : Component, new()
+    {
+        var go = Sprite<T>(objname, sprite, size);
+        go.layer = Layers.Sensor;
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = radius;
+        c.isTrigger = true;
         return go;
     }
 
     private static GameObject Planet()
     {
         var go = new GameObject("planet");
+        go.layer = Layers.Sensor;
         var p = go.AddComponent<PlanetObj>();
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        // the docking ring: staying slowly inside it for 2 s docks
+        var ring = go.AddComponent<CircleCollider2D>();
+        ring.radius = planetSize * 0.5f + 4f;
+        ring.isTrigger = true;
         var body = new GameObject("body", go.transform);
         p._body = body.AddComponent<SpriteRenderer>();
         p._body.size = new Vector2(planetSize, planetSize);

@@ -170,6 +170,11 @@ public static class StartScene
         hull.size = new Vector2(FieldTemplates.shipSize, FieldTemplates.shipSize);
         hull.sortingOrder = 30;
         ship._body = body.transform;
+        shipgo.layer = Layers.Ship;
+        var shipBody = shipgo.AddComponent<Rigidbody2D>();
+        shipBody.drag = 1f;
+        shipBody.freezeRotation = true;
+        shipgo.AddComponent<CircleCollider2D>().radius = FieldTemplates.shipSize * 0.35f;
         root._playerobj = ship;
 
         var hole = new GameObject("blackhole", field.transform);
