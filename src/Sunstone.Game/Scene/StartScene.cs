@@ -208,7 +208,7 @@ public static class StartScene
         planet._name = UIBuild.Label(UIBuild.Rect("name", panel, new Vector2(640, 60), new Vector2(0, 150)), "", 40, accent);
         planet._info = UIBuild.Label(UIBuild.Rect("info", panel, new Vector2(640, 200), new Vector2(0, 10)), "", 24, UIBuild.textColor);
         UIBuild.Button(panel, "leave", new Vector2(240, 60), new Vector2(0, -150), "Leave", true, () => UIPageGame.instance?.LeavePlanet(), out var leaveLabel);
-        leaveLabel.gameObject.AddComponent<UILocalLabel>()._textid = "planet_leave";
+        leaveLabel.Localise("planet_leave");
         game._planetui = planetui.gameObject;
 
         var map = UIBuild.Fill("mapui", page);
@@ -250,19 +250,17 @@ public static class StartScene
         var page = UIBuild.Fill("title", pages);
         var title = page.gameObject.AddComponent<UIPageTitle>();
         UIBuild.Image(page, Color.white, Starfield.sprite);
-        UIBuild.Label(UIBuild.Rect("name", page, new Vector2(1000, 140), new Vector2(0, 150)), "Sunstone", 112, accent)
-            .gameObject.AddComponent<UILocalLabel>()._textid = "game_title";
+        UIBuild.Label(UIBuild.Rect("name", page, new Vector2(1000, 140), new Vector2(0, 150)), "Sunstone", 112, accent).Localise("game_title");
         var sub = UIBuild.Label(UIBuild.Rect("tagline", page, new Vector2(1000, 40), new Vector2(0, 70)), "", 26, Color.FromBytes(170, 186, 220));
-        sub.gameObject.AddComponent<UILocalLabel>()._textid = "title_tagline";
+        sub.Localise("title_tagline");
         UIBuild.Image(UIBuild.Rect("band", page, new Vector2(640, 2), new Vector2(0, 42)), accent.WithAlpha(0.6f));
         title._start = UIBuild.Button(page, "start", new Vector2(300, 64), new Vector2(0, -70), "Start", true, title.OnStart, out var startLabel);
         startLabel.fontSize = 30;
-        startLabel.gameObject.AddComponent<UILocalLabel>()._textid = "title_start";
-        UIBuild.Button(page, "quit", new Vector2(300, 56), new Vector2(0, -150), "Quit", false, title.OnQuit, out var quitLabel)
-            .gameObject.GetComponent<Image>();
-        quitLabel.gameObject.AddComponent<UILocalLabel>()._textid = "title_quit";
+        startLabel.Localise("title_start");
+        UIBuild.Button(page, "quit", new Vector2(300, 56), new Vector2(0, -150), "Quit", false, title.OnQuit, out var quitLabel);
+        quitLabel.Localise("title_quit");
         var hint = UIBuild.Label(UIBuild.Rect("hint", page, new Vector2(900, 30), new Vector2(0, -230)), "", 20, Color.FromBytes(130, 146, 180));
-        hint.gameObject.AddComponent<UILocalLabel>()._textid = "title_hint";
+        hint.Localise("title_hint");
         var ver = UIBuild.Rect("ver", page, new Vector2(300, 30));
         ver.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 16), new Vector2(300, 30));
         title._ver = UIBuild.Label(ver, "", 18, Color.FromBytes(120, 132, 160), TextAnchor.LowerRight);
@@ -278,10 +276,9 @@ public static class StartScene
         UIBuild.Image(root, new Color(0, 0, 0, 0.5f));
         var panel = UIBuild.Rect("panel", root, new Vector2(480, 260));
         UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
-        UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(420, 60), new Vector2(0, 60)), "Paused", 40, accent)
-            .gameObject.AddComponent<UILocalLabel>()._textid = "pause_title";
+        UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(420, 60), new Vector2(0, 60)), "Paused", 40, accent).Localise("pause_title");
         UIBuild.Button(panel, "resume", new Vector2(240, 60), new Vector2(0, -50), "Resume", true, dlg.OnResume, out var resume);
-        resume.gameObject.AddComponent<UILocalLabel>()._textid = "pause_resume";
+        resume.Localise("pause_resume");
     }
 
     /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>
@@ -302,8 +299,7 @@ public static class StartScene
         Button Btn(GameObject row, string id, float x, bool primary, Action click)
         {
             var b = UIBuild.Button(row.transform, id, new Vector2(200, 56), new Vector2(x, 0), id, primary, click, out var label);
-            var local = label.gameObject.AddComponent<UILocalLabel>();
-            local._textid = id;
+            label.Localise(id);
             return b;
         }
         var ok = Row("ok");

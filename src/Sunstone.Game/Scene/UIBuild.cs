@@ -101,6 +101,13 @@ public static class UIBuild
         return l;
     }
 
+    /// <summary>Makes a label show the localised text of textid (also after a language change).</summary>
+    public static Label Localise(this Label label, string textid)
+    {
+        label.gameObject.AddComponent<UILocalLabel>()._textid = textid;
+        return label;
+    }
+
     /// <summary>A button with a label; primary buttons are the gold ones.</summary>
     public static Button Button(Transform parent, string name, Vector2 size, Vector2 pos, string text, bool primary, Action onClick, out Label label)
     {
