@@ -85,7 +85,7 @@ internal static class PlanetArt
             var n = new Vector3(dx, dy, z);
             if (d2 > 1) n = Vector3.Normalize(new Vector3(dx, dy, 0.001f));
             var q = Vector3.Transform(n, spin);
-            var (albedo, emissive, spec, bump) = Surface(kind, q, seed, craters, facets);
+            var (albedo, emissive, specular, bump) = Surface(kind, q, seed, craters, facets);
             // a little relief: bend the normal along the height
             var nn = Vector3.Normalize(n + bump);
             float lambert = Vector3.Dot(nn, light);
@@ -93,7 +93,7 @@ internal static class PlanetArt
             var col = albedo * (0.035f + lit);
             // ocean and ice glint
             var h = Vector3.Normalize(light + Vector3.UnitZ);
-            float s = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 40) * spec;
+            float s = MathF.Pow(MathF.Max(0, Vector3.Dot(n, h)), 40) * specular;
             col += new Vector3(s * 0.9f, s * 0.92f, s);
             // scattered light at the limb on the day side
             float rim = MathF.Pow(1 - z, 2.6f) * Smooth(-0.3f, 0.6f, Vector3.Dot(n, light));
@@ -109,10 +109,10 @@ internal static class PlanetArt
         if (ringed) Rings(p, cx, cy, R, back: false);
     }
 
-    private static (Vector3 albedo, Vector3 emissive, float spec, Vector3 bump) Surface(Kind kind, Vector3 q, uint seed, List<Crater> craters, Vector3[] facets)
+    private static (Vector3 albedo, Vector3 emissive, float specular, Vector3 bump) Surface(Kind kind, Vector3 q, uint seed, List<Crater> craters, Vector3[] facets)
     {
         Vector3 em = Vector3.Zero, bump = Vector3.Zero;
-        float spec = 0;
+        float specular = 0;
         Vector3 col;
         float N(float f, int oct = 5, uint s = 0) => Noise.Fbm(q.X * f + 11, q.Y * f + 23, q.Z * f + 37, seed + s, oct);
         switch (kind)
@@ -121,25 +121,25 @@ internal static class PlanetArt
             {
                 float h = N(2.2f, 6);
                 float lat = MathF.Abs(q.Y);
-                if (h < 0.5f) { col = Ramp(h, (0.3f, C(0x0A2A5A)), (0.46f, C(0x1A5A9A)), (0.5f, C(0x3A8AB8))); spec = 0.6f; }
+                if (h < 0.5f) { col = Ramp(h, (0.3f, C(0x0A2A5A)), (0.46f, C(0x1A5A9A)), (0.5f, C(0x3A8AB8))); specular = 0.6f; }
                 else col = Ramp(h, (0.5f, C(0xC8B878)), (0.53f, C(0x4A8A3A)), (0.62f, C(0x2A6A2A)), (0.7f, C(0x5A6A3A)), (0.78f, C(0x8A7A6A)));
                 float ice = Smooth(0.78f, 0.9f, lat + (N(6, 3, 5) - 0.5f) * 0.15f);
                 col = Vector3.Lerp(col, C(0xF0F6FF), ice);
                 float cl = Smooth(0.5f, 0.72f, N(3.5f, 5, 9));
                 col = Vector3.Lerp(col, C(0xF6F8FF), cl * 0.85f);
-                if (cl > 0.2f) spec *= 1 - cl;
+                if (cl > 0.2f) specular *= 1 - cl;
                 break;
             }
             case Kind.Ocean:
             {
                 float h = N(2.6f, 6);
                 col = h < 0.63f ? Ramp(h, (0.3f, C(0x06204A)), (0.55f, C(0x1464A8)), (0.63f, C(0x2AA0D0))) : Ramp(h, (0.63f, C(0xE0D8A0)), (0.66f, C(0x4AA04A)), (0.75f, C(0x2A7A3A)));
-                spec = h < 0.63f ? 0.9f : 0;
+                specular = h < 0.63f ? 0.9f : 0;
                 // swirling storms
                 float warp = N(2, 3, 7);
                 float cl = Smooth(0.48f, 0.68f, Noise.Fbm(q.X * 3 + warp * 2, q.Y * 5, q.Z * 3, seed + 13, 5));
                 col = Vector3.Lerp(col, C(0xFFFFFF), cl * 0.9f);
-                spec *= 1 - cl;
+                specular *= 1 - cl;
                 break;
             }
             case Kind.Desert:
@@ -167,7 +167,7 @@ internal static class PlanetArt
                 col = Ramp(h, (0.3f, C(0x8AB0D8)), (0.5f, C(0xC8E0F6)), (0.7f, C(0xF4FAFF)));
                 float crack = 1 - MathF.Abs(N(3.2f, 4, 31) * 2 - 1);
                 col = Vector3.Lerp(col, C(0x3A7AB8), Smooth(0.9f, 0.97f, crack) * 0.8f);
-                spec = 0.5f;
+                specular = 0.5f;
                 break;
             }
             case Kind.Metal:
@@ -191,7 +191,7 @@ internal static class PlanetArt
                 float band = Smooth(0.93f, 1f, 1 - MathF.Abs(lat) * 5);
                 em += C(0x46DEFF) * band * 0.5f;
                 col = Vector3.Lerp(col, C(0x1A2A48), band * 0.6f);
-                spec = 0.25f;
+                specular = 0.25f;
                 break;
             }
             case Kind.Crystal:
@@ -208,7 +208,7 @@ internal static class PlanetArt
                 float edge = Smooth(0.0f, 0.02f, second - best);
                 col = Vector3.Lerp(C(0xFFE8FF), col, 0.55f + 0.45f * edge);
                 em = C(0xC050FF) * (1 - edge) * 0.35f;
-                spec = 0.8f;
+                specular = 0.8f;
                 break;
             }
             case Kind.Gas:
@@ -239,7 +239,7 @@ internal static class PlanetArt
                 break;
             }
         }
-        return (col, em, spec, bump);
+        return (col, em, specular, bump);
     }
 
     /// <summary>Craters: a darker floor, a bright rim, and a tilt of the normal so the sun shades their walls.</summary>
