@@ -205,6 +205,16 @@ public sealed class PlayerObj : Component
         NewbieZone();
     }
 
+    /// <summary>
+    /// The camera's point is set on every physics step; in the field it is set once more before drawing,
+    /// since the step's physics moved the ship after it, so the view never trails the ship by a step.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_lookat == null || UIPageGame.instance == null || UIPageGame._uimode != GameUIMode.Field || !UIRoot.IsCurrentPage("game")) return;
+        GameRoot.instance?.SetLookat(_lookat);
+    }
+
     private void Thrust(Joystick? stick, PlayerData data)
     {
         var v = stick?.inputVector ?? Vector2.Zero;

@@ -91,6 +91,27 @@ public class FlightTests
         else Assert.InRange(rb.velocity.Length(), 0f, top * 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f)]    // aiming where it flies: full exhaust
+    [InlineData(1f, 0f, 0.5f)]  // aiming sideways: half
+    [InlineData(0f, -1f, 0f)]   // aiming backwards: none, and the push goes on
+    public void Aiming_turns_the_ship_and_weakens_the_exhaust_away_from_the_thrust(float rx, float ry, float thrust)
+    {
+        var right = UIPageGame.instance!._RightStick!;
+        Stick(new Vector2(0, 1));
+        right.vpadvector = new Vector2(rx, ry);
+        Frames(150);
+        Assert.Equal(thrust, ship._thrust, 3);
+        Assert.Equal(-MathF.Atan2(rx, ry) * 57.29578f, ship._rotate, 3);
+        Assert.Equal(0f, ship.velocityrot, 3);                    // the flight direction is still up
+        Assert.True(rb.velocity.Y > PlayerData.instance._buffed_speed * 0.9f);
+        // the look-at point leads the ship toward the aim, and the camera's point follows it
+        var lead = ship._lookat!.localPosition;
+        Assert.Equal(6 * rx, lead.X, 2);
+        Assert.Equal(6 * ry, lead.Y, 2);
+        Assert.Equal(ship._lookat.position, GameRoot.instance!._lookat!.position);
+    }
+
     [Fact]
     public void A_small_deflection_gives_no_thrust_and_keeps_the_heading()
     {
@@ -168,7 +189,17 @@ public class FlightTests
         var planet = ParkAtPlanet();
         int expected = DockingSteps() + burst;
         Assert.Equal(101, DockingSteps()); // 2 s of 20 ms steps in float: the timer passes 2 only on the 101st
-        int docked = StepsUntilDocked(expected + 5, i => i == burst ? 3f : speed);
+        int docked = StepsUntilDocked(expected + 5, i =>
+        {
+            if (i == 51 && burst == 0)
+            {
+                // halfway: the indicator shows a half-filled ring
+                Assert.True(ship._dockingui!.activeSelf);
+                Assert.Equal(0.5f, ship._dockingprogress!.fillAmount, 3);
+            }
+            return i == burst ? 3f : speed;
+        });
+        Assert.False(ship._dockingui!.activeSelf);
         Assert.Equal(expected, docked);
         Assert.Equal(planet._planetdata!.id, UIModePlanet._planetdata!.id);
         Assert.Equal(planet._planetdata.id, PlayerData.instance._enteredplanetid);
