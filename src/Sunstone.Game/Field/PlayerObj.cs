@@ -22,6 +22,8 @@ public sealed class PlayerObj : Component
     public static int _maxhp => PlayerData.instance._armorbuffed;
     public static bool isAlive => _hp > 0;
 
+    /// <summary>The exhaust behind the hull: its strength follows <see cref="_thrust"/>.</summary>
+    public SpriteRenderer? _particle;
     /// <summary>The ship's body (the part that turns) and its sub-unit.</summary>
     public Transform? _body;
     public Transform? _option;
@@ -135,6 +137,16 @@ public sealed class PlayerObj : Component
             GameRoot.instance?.SetLookat(_lookat);
         }
         _dockingui?.SetActive(false);
+        SetExhaust(0);
+    }
+
+    /// <summary>The exhaust at a strength of 0 to 1: it grows longer and brighter with the thrust.</summary>
+    private void SetExhaust(float strength)
+    {
+        if (_particle == null) return;
+        _particle.enabled = strength > 0.01f;
+        _particle.color = new Color(1, 1, 1, Math.Clamp(strength, 0f, 1f));
+        _particle.transform.localScale = new Vector3(1, 0.35f + 0.65f * Math.Clamp(strength, 0f, 1f), 1);
     }
 
     public void LeavePlanet()
@@ -192,6 +204,7 @@ public sealed class PlayerObj : Component
         bool aiming = Aim(page._RightStick);
         body.localRotation = _rotate;
         if (_option != null) _option.localRotation = _rotate;
+        SetExhaust(_thrust);
         if (_option != null)
         {
             if (!aiming) _optionpos = _option.localPosition;

@@ -170,6 +170,13 @@ public static class StartScene
         hull.size = new Vector2(FieldTemplates.shipSize, FieldTemplates.shipSize);
         hull.sortingOrder = 30;
         ship._body = body.transform;
+        var exhaust = new GameObject("exhaust", body.transform);
+        exhaust.transform.localPosition = new Vector3(0, -FieldTemplates.shipSize * 0.36f, 0);
+        var flame = exhaust.AddComponent<SpriteRenderer>();
+        flame.sprite = Art("fx_thrust");
+        flame.size = new Vector2(FieldTemplates.shipSize * 0.4f, FieldTemplates.shipSize * 0.8f);
+        flame.sortingOrder = 29;
+        ship._particle = flame;
         shipgo.layer = Layers.Ship;
         var shipBody = shipgo.AddComponent<Rigidbody2D>();
         shipBody.drag = 1f;

@@ -112,6 +112,45 @@ public class FlightTests
         Assert.Equal(ship._lookat.position, GameRoot.instance!._lookat!.position);
     }
 
+    private sealed class AttackingEnemy : Component
+    {
+        protected override void FixedUpdate() => PlayerObj._onbattle = true;
+    }
+
+    [Fact]
+    public void The_ship_steps_before_the_enemies_so_an_attack_this_step_still_counts()
+    {
+        new GameObject("enemy").AddComponent<AttackingEnemy>();
+        // the ship switched off and on again after the enemy came, as on a death or a reload
+        ship.gameObject.SetActive(false);
+        Frames(1);
+        ship.gameObject.SetActive(true);
+        Frames(2);
+        Assert.True(PlayerObj._onbattle);
+    }
+
+    [Fact]
+    public void The_exhaust_follows_the_thrust()
+    {
+        Stick(new Vector2(0, 0.5f));
+        Frames(5);
+        Assert.True(ship._particle!.enabled);
+        Assert.Equal(0.5f, ship._particle.color.a, 3);
+        Stick(Vector2.Zero);
+        Frames(3);
+        Assert.False(ship._particle.enabled);
+    }
+
+    [Fact]
+    public void A_hyperdrive_jump_leaves_the_planet_ring()
+    {
+        ParkAtPlanet();
+        ship.Hyperdrive();
+        Frames(1);
+        Assert.Null(PlayerObj._dockingplanet);
+        Assert.Equal(GameUIMode.Hyperdrive, UIPageGame._uimode);
+    }
+
     [Fact]
     public void A_small_deflection_gives_no_thrust_and_keeps_the_heading()
     {
