@@ -170,6 +170,13 @@ public static class StartScene
         hull.size = new Vector2(FieldTemplates.shipSize, FieldTemplates.shipSize);
         hull.sortingOrder = 30;
         ship._body = body.transform;
+        var exhaust = new GameObject("exhaust", body.transform);
+        exhaust.transform.localPosition = new Vector3(0, -FieldTemplates.shipSize * 0.36f, 0);
+        var flame = exhaust.AddComponent<SpriteRenderer>();
+        flame.sprite = Art("fx_thrust");
+        flame.size = new Vector2(FieldTemplates.shipSize * 0.4f, FieldTemplates.shipSize * 0.8f);
+        flame.sortingOrder = 29;
+        ship._particle = flame;
         shipgo.layer = Layers.Ship;
         var shipBody = shipgo.AddComponent<Rigidbody2D>();
         shipBody.drag = 1f;
@@ -199,6 +206,7 @@ public static class StartScene
         game._LeftStick = Stick(fieldui, "leftstick", new Vector2(200, 190), cruise: true, "Horizontal", "Vertical", mouseAim: false);
         game._RightStick = Stick(fieldui, "rightstick", new Vector2(Application.referenceWidth - 200, 190), cruise: false, "RHorizontal", "RVertical", mouseAim: true);
         game._fieldui = fieldui.gameObject;
+        if (root._playerobj is { } ship) DockingIndicator(fieldui, ship);
 
         var planetui = UIBuild.Fill("planetui", page);
         var planet = planetui.gameObject.AddComponent<UIModePlanet>();
@@ -223,6 +231,25 @@ public static class StartScene
         game._hyperdrive = hyper.gameObject;
         game._ending = UIBuild.Fill("endingui", page).gameObject;
         foreach (var m in new[] { game._fieldui, game._planetui, game._mapui, game._gameoverui, game._hyperdrive, game._ending }) m!.SetActive(false);
+    }
+
+    /// <summary>The docking indicator around the ship at the screen's middle: a faint disc and a ring that fills in 2 s.</summary>
+    private static void DockingIndicator(RectTransform fieldui, PlayerObj ship)
+    {
+        var group = UIBuild.Rect("docking", fieldui, new Vector2(150, 150));
+        UIBuild.Image(group, new Color(0.55f, 0.8f, 1f, 0.12f), UIBuild.Disc, sliced: false);
+        var ring = UIBuild.Rect("progress", group, new Vector2(150, 150));
+        var fill = UIBuild.Image(ring, new Color(0.6f, 0.9f, 1f, 0.55f), UIBuild.Disc, sliced: false);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = 2;
+        fill.fillAmount = 0;
+        var hole = UIBuild.Rect("inner", group, new Vector2(118, 118));
+        UIBuild.Image(hole, new Color(0.05f, 0.08f, 0.16f, 0.35f), UIBuild.Disc, sliced: false);
+        foreach (var g in group.gameObject.GetComponentsInChildren<Image>(true)) g.raycastTarget = false; // the mouse still aims through it
+        ship._dockingui = group.gameObject;
+        ship._dockingprogress = fill;
+        group.gameObject.SetActive(false);
     }
 
     /// <summary>An on-screen stick: a translucent disc with a knob, over a touch area in its corner.</summary>
