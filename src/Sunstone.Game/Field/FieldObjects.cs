@@ -283,11 +283,18 @@ public sealed class PlanetObj : Obj
         if (_label != null && _label.gameObject.activeSelf != show) _label.gameObject.SetActive(show);
         if (_line != null && _line.activeSelf != show) _line.SetActive(show);
         if (!show || _label == null || _planetdata == null || _tabledata == null) return;
-        string text = _planetdata.status != PlanetVisitStatus.Visted ? "???"
-            : _planetdata.level > 3 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
+        // 0 unknown, 1 named, 2 named and marked: the text is made again only when this changes
+        int state = _planetdata.status != PlanetVisitStatus.Visted ? 0 : _planetdata.level > 3 ? 2 : 1;
+        if (state == _labelstate && _labelrow == _tabledata) return;
+        _labelstate = state;
+        _labelrow = _tabledata;
+        _label.text = state == 0 ? "???"
+            : state == 2 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
             : _tabledata.strname;
-        if (_label.text != text) _label.text = text;
     }
+
+    private int _labelstate = -1;
+    private PlanetTableData? _labelrow;
 }
 
 /// <summary>

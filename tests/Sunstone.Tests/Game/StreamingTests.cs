@@ -265,3 +265,137 @@ public class StreamingTests
         }
     }
 }
+
+/// <summary>The field objects that are not fought: planets, the wreck, the death marker, the goal flag; and the spawn rules by row.</summary>
+[Collection("Statics")]
+public class WorldObjectTests
+{
+    private readonly World world;
+    private readonly GameRoot root;
+
+    public WorldObjectTests()
+    {
+        world = TestGame.Boot();
+        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        UIRoot.GoPageImmediately("game");
+        Frames(5);
+        root = GameRoot.instance!;
+    }
+
+    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
+
+    private void ShipAt(float x, float y, int frames = 1)
+    {
+        PlayerObj.instance!.transform.position = new Vector3(x, y, 0);
+        Frames(frames);
+    }
+
+    [Fact]
+    public void A_planet_is_discovered_while_flying_and_named_once_visited()
+    {
+        var haven = root.FindPlanetObj(1)!;
+        var data = PlayerData.instance.GetPlanet(1);
+        Assert.Equal(PlanetVisitStatus.Discovered, data.status); // off screen within range while flying
+        Assert.Equal("???", haven._label!.text);
+        data.status = PlanetVisitStatus.Visted;
+        Frames(1);
+        Assert.Equal("Haven", haven._label.text);
+        UIPageGame.instance!.ChangeMode(GameUIMode.Hyperdrive);
+        Frames(1);
+        Assert.False(haven._label.gameObject.activeSelf);    // the label shows only in flight
+    }
+
+    [Fact]
+    public void The_wreck_gives_back_what_was_lost_once()
+    {
+        var data = PlayerData.instance;
+        ShipAt(3000, 3000, 2);
+        data._credits = 100;
+        data._sunstone = 20;
+        data._debriscredits = 500;
+        data._debrissunstone = 5;
+        data._debriscargo.Set(1, 1000);                   // more than the hold takes
+        data._debrispos = new Vec2(3000, 3040);
+        data.isDebrisExist = true;
+        root.AddDebris();
+        var wreck = root._debrisobj!;
+        int recovered = Stat.instance.st_recover;
+        ShipAt(3000, 3040, 2);
+        Assert.Equal(600, data._credits);
+        Assert.Equal(25, data._sunstone);
+        Assert.Equal(1000, data.GetCargoAmount(1));
+        Assert.False(data.isDebrisExist);
+        Assert.Null(root._debrisobj);
+        Assert.Equal(recovered + 1, Stat.instance.st_recover);
+        wreck.Collect();                                  // a second contact gives nothing
+        Assert.Equal(600, data._credits);
+        Assert.Equal(recovered + 1, Stat.instance.st_recover);
+    }
+
+    [Fact]
+    public void Reaching_the_goal_flag_removes_it_and_a_user_flag_stays()
+    {
+        var data = PlayerData.instance;
+        ShipAt(3000, 3000, 2);
+        var goal = root.AddFlagObj(data.AddFlag(new Vec3(3000, 3060, 0), 0, 1))!;
+        var mark = root.AddFlagObj(data.AddFlag(new Vec3(3060, 3000, 0), 2, 2))!;
+        Assert.Equal(ObjType.Goal, goal._type);
+        Assert.Equal(ObjType.UserMark, mark._type);
+        ShipAt(3060, 3000, 2);
+        Assert.NotNull(data.GetFlag(2));
+        Assert.Same(mark, root.GetFlagObj(2));
+        ShipAt(3000, 3060, 2);
+        Assert.Null(data.GetFlag(1));
+        Assert.Null(root.GetFlagObj(1));
+        Assert.True(goal.isDeleted);
+    }
+
+    [Fact]
+    public void A_fixed_unique_cell_places_the_unique_and_no_elites()
+    {
+        var row = SpawnTable.Get(1153)!;
+        ShipAt(row.x, row.y, 2);
+        var spawned = root._spawnlist[1153];
+        var uniques = spawned.Where(e => e._class == 3).ToList();
+        Assert.Single(uniques);
+        Assert.Equal(ObjectTable.uniquelist[0], uniques[0]._tabledata!.strid);
+        Assert.Equal(4, uniques[0]._level);
+        Assert.DoesNotContain(spawned, e => e._class == 2);
+        Assert.Equal(row.asteriod, spawned.Count(e => e is AsteroidObj));
+    }
+
+    [Fact]
+    public void A_row_without_objects_places_its_asteroids_only()
+    {
+        ShipAt(3000, 3000, 2);
+        var row = new SpawnTableData { id = 99999, x = 3000, y = 3000, level = 1, asteriod = 2, normal = 3, rare = 1, elite = 1 };
+        var go = world.pools.Take("prefab/spawn", root._spawnroot)!;
+        go.transform.position = row.pos;
+        var cell = go.GetComponent<SpawnCell>()!;
+        cell.Set(row);
+        cell.SpawnNow();
+        Assert.Equal(2, root._spawnlist[99999].Count);
+        Assert.All(root._spawnlist[99999], e => Assert.IsType<AsteroidObj>(e));
+    }
+
+    [Fact]
+    public void The_homing_lock_takes_the_nearest_in_its_cone_and_spreads_over_locked_ones()
+    {
+        ShipAt(3000, 3000, 2);
+        root.DeleteAllObj();
+        var row = new SpawnTableData { id = 99998, x = 3000, y = 3000 };
+        var ship = new Vector3(3000, 3000, 0);
+        var near = root.AddEnemy("scout", 0, 0, ship + new Vector3(0, 10, 0), Vector3.UnitY, row)!;
+        var far = root.AddEnemy("scout", 0, 0, ship + new Vector3(0, 20, 0), Vector3.UnitY, row)!;
+        var behind = root.AddEnemy("scout", 0, 0, ship + new Vector3(0, -5, 0), Vector3.UnitY, row)!;
+        Assert.Same(near, root.GetNearestEnemyPos(ship, 0, 30, 40));
+        Assert.Same(behind, root.GetNearestEnemyPos(ship, 180, 30, 40));
+        near._lockoncount = 1;                            // counts 40 units farther: the next one is chosen
+        Assert.Same(far, root.GetNearestEnemyPos(ship, 0, 30, 40));
+        Assert.Null(root.GetNearestEnemyPos(ship, 90, 30, 40));
+        Assert.Null(root.GetNearestEnemyPos(ship, 0, 30, 4));
+        Assert.Equal(new[] { near, far, behind }, root.GetEnemyList());
+        far.Delete();
+        Assert.Equal(new[] { near, behind }, root._spawnlist[99998]);
+    }
+}
