@@ -399,3 +399,30 @@ public class WorldObjectTests
         Assert.Equal(new[] { near, behind }, root._spawnlist[99998]);
     }
 }
+
+/// <summary>The ship's attack percentages on a hit.</summary>
+[Collection("Statics")]
+public class DamagePercentTests
+{
+    private sealed class Hitter : GameObj
+    {
+        public override int atk => 10;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10)]
+    [InlineData(50f, 0f, 15)]
+    [InlineData(0f, 50f, 5)]
+    [InlineData(0f, 100f, 0)]
+    [InlineData(0f, 250f, 0)]                             // never below nothing: a hit does not heal
+    [InlineData(20f, 150f, 0)]
+    public void Attack_decreases_are_clamped(float pinc, float pdec, int expected)
+    {
+        TestGame.Fresh();
+        PlayerBuff._atk_pinc = pinc;
+        PlayerBuff._atk_pdec = pdec;
+        var target = new GameObject("target").AddComponent<EnemyObj>();
+        var attacker = new GameObject("attacker").AddComponent<Hitter>();
+        Assert.Equal(expected, target.buffedamage(attacker));
+    }
+}
