@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
 
@@ -59,7 +60,19 @@ public class EnemyObj : GameObj
     public virtual float _scale => 1f;
     public virtual float _hpscale => 1f;
 
-    public void SetSpawnID(SpawnTableData? spawndata) => _spawndata = spawndata;
+    public enum EnemyMode { None = 0, Search = 1, Attack = 2 }
+    public EnemyMode _mode;
+    /// <summary>How many of the ship's homing missiles are locked on this enemy.</summary>
+    public int _lockoncount { get; set; }
+    /// <summary>Which alert counter an attacking enemy raises: 1 for strong elites and uniques, else 0.</summary>
+    public int warninglevel => _class > 1 && _level > 2 ? 1 : 0;
+
+    /// <summary>Remembers the spawn cell that made this enemy and joins its group in the field root's registry.</summary>
+    public void SetSpawnID(SpawnTableData? spawndata)
+    {
+        _spawndata = spawndata;
+        if (spawndata != null) GameRoot.instance?.IncSpawn(spawndata.id, this);
+    }
 
     public virtual void SetData(ObjectTableData tabledata, int lv, int cl)
     {
@@ -67,6 +80,33 @@ public class EnemyObj : GameObj
         _level = Math.Clamp(lv, 0, 4);
         _class = Math.Clamp(cl, 0, Constants.clmax);
         Init();
+    }
+
+    public override void Init()
+    {
+        _lockoncount = 0;
+        base.Init();
+        _mode = EnemyMode.None;
+        ChangeMode(EnemyMode.Search);
+    }
+
+    /// <summary>Switches between searching and attacking; an object with no engagement range stays as it is.</summary>
+    public void ChangeMode(EnemyMode mode)
+    {
+        if (mode == _mode) return;
+        StopAllCoroutines();
+        if (range == 0) return;
+        _mode = mode;
+        if (mode == EnemyMode.Attack) GameRoot.incenemycount(warninglevel);
+    }
+
+    public override void OnDelete()
+    {
+        if (_mode == EnemyMode.Attack) GameRoot.decenemycount(warninglevel);
+        _mode = EnemyMode.None;
+        StopAllCoroutines();
+        base.OnDelete();
+        if (_spawndata != null) GameRoot.instance?.DecSpawn(_spawndata.id, this);
     }
 
     /// <summary>Faces the given direction.</summary>
@@ -87,20 +127,72 @@ public sealed class AsteroidObj : EnemyObj
     public override float _navdist => 0;
 }
 
-/// <summary>A credit coin dropped in the field.</summary>
+/// <summary>A credit coin dropped in the field: it drifts for a second, then closes on the ship and pays on touch.</summary>
 public sealed class DonObj : Obj
 {
-    public Vector2 _velocity;
+    public Rigidbody2D? _rb;
+    /// <summary>The coin's look, scaled per coin (the touch circle keeps its size).</summary>
+    public Transform? _body;
     public long _don;
-    public float _donscale = 1f;
 
     public void Set(Vector2 velocity, long don, float scale)
     {
-        _velocity = velocity;
-        _don = don;
-        _donscale = scale;
-        transform.localScale = new Vector3(scale, scale, 1);
         Init();
+        if (_body != null) _body.localScale = new Vector3(scale, scale, scale);
+        if (_rb != null) _rb.velocity = velocity;
+        _don = don;
+        StopAllCoroutines();
+        if (gameObject.activeInHierarchy)
+            StartCoroutine(Util.ActionAfter(1f, () =>
+            {
+                if (gameObject.activeInHierarchy) StartCoroutine(Chase());
+            }));
+    }
+
+    /// <summary>One unit a step toward the ship, plus the ship's own move in its last step.</summary>
+    public IEnumerator Chase()
+    {
+        if (_rb != null) _rb.velocity = Vector2.Zero;
+        var last = _playerpos;
+        while (true)
+        {
+            yield return WaitForFixedUpdate.instance;
+            var ship = _playerpos;
+            var moved = ship - last;
+            last = ship;
+            var d = ship - _pos;
+            float len = d.Length();
+            var dir = len > 0.00001f ? d / len : Vector3.Zero;
+            var to = _pos + dir + moved;
+            if (_rb != null) _rb.MovePosition(new Vector2(to.X, to.Y));
+            else transform.position = new Vector3(to.X, to.Y, _pos.Z);
+        }
+    }
+
+    private void OnTriggerEnter2D(Collider2D other)
+    {
+        if (Layers.IsShip(other)) Collect();
+    }
+
+    /// <summary>Pays the coin's value under the income bonus, once: a coin already collected pays nothing.</summary>
+    public void Collect()
+    {
+        if (isDeleted || !gameObject.activeInHierarchy) return;
+        StopAllCoroutines();
+        var data = PlayerData.instance;
+        long v = data.incomebuff(_don);
+        if (v > 0)
+        {
+            GameRoot.instance?.AddDonText(v, _pos, 0, 1f);
+            data._credits = PlayerData.bound(data._credits + v);
+            UIModeField.instance?.UpdateCredit(v);
+            var stat = Stat.instance;
+            stat.st_donfield = PlayerData.obound(stat.st_donfield + v);
+            stat.CheckAchieves("don");
+            HelpMgr.Tutorial("help_don");
+            SoundMgr.PlaySound("getdon");
+        }
+        Delete();
     }
 }
 
@@ -140,13 +232,20 @@ public sealed class TextObj : Obj
     }
 }
 
-/// <summary>A planet of the field: its row and the progress record it shows.</summary>
+/// <summary>
+/// A planet of the field: its row, the progress record it shows, a label that names it once visited, and
+/// discovery the first time it is off screen within finding range while flying.
+/// </summary>
 public sealed class PlanetObj : Obj
 {
     public PlanetTableData? _tabledata;
     public PlanetData? _planetdata;
     public SpriteRenderer? _body;
     public TextRenderer? _label;
+    /// <summary>The marker line shown with the label.</summary>
+    public GameObject? _line;
+
+    public const string levelprefix = "<size=14><sprite=2></size>{0}";
 
     public override ObjType _type => ObjType.Planet;
     public override float _navdist => PlayerData._findplanetrange;
@@ -158,42 +257,183 @@ public sealed class PlanetObj : Obj
         _planetdata = PlayerData.instance.GetPlanet(tabledata.id);
         if (!fresh) return;
         if (_body != null) _body.sprite = ResourceMgr.Spr(tabledata.body);
-        if (_label != null) _label.text = tabledata.strname;
         Init();
+        UpdateLabel();
     }
+
+    protected override void FixedUpdate()
+    {
+        if (_tabledata == null) return;
+        if (sqrDistPlayer < 400f && !HelpMgr.isUnlockedTutorial("help_planetenter")) HelpMgr.Tutorial("help_planetenter");
+        CheckNav();
+        // discovered the first step it has an arrow while flying: off screen within finding range
+        if (UIPageGame._uimode == GameUIMode.Field && _planetdata != null && _planetdata.status == PlanetVisitStatus.None && _navarrow != null)
+        {
+            _planetdata.status = PlanetVisitStatus.Discovered;
+            UIRoot.AddNoticeLocal("toast_newplanet");
+        }
+    }
+
+    protected override void Update() => UpdateLabel();
+
+    /// <summary>Only in flight: "???" until visited, then the name, marked when the planet's level is above 3.</summary>
+    public void UpdateLabel()
+    {
+        bool show = UIPageGame._uimode == GameUIMode.Field;
+        if (_label != null && _label.gameObject.activeSelf != show) _label.gameObject.SetActive(show);
+        if (_line != null && _line.activeSelf != show) _line.SetActive(show);
+        if (!show || _label == null || _planetdata == null || _tabledata == null) return;
+        // 0 unknown, 1 named, 2 named and marked: the text is made again only when this changes
+        int state = _planetdata.status != PlanetVisitStatus.Visted ? 0 : _planetdata.level > 3 ? 2 : 1;
+        if (state == _labelstate && _labelrow == _tabledata) return;
+        _labelstate = state;
+        _labelrow = _tabledata;
+        _label.text = state == 0 ? "???"
+            : state == 2 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
+            : _tabledata.strname;
+    }
+
+    private int _labelstate = -1;
+    private PlanetTableData? _labelrow;
 }
 
-/// <summary>A spawn cell: a trigger circle at one spawn-table row (the world issue makes it spawn).</summary>
+/// <summary>
+/// A spawn cell: a trigger circle at one spawn-table row. When the ship enters it in flight it places the
+/// row's asteroids and enemies around its centre, once while any of them lives.
+/// </summary>
 public sealed class SpawnCell : Component
 {
     public SpawnTableData? _tabledata;
-    public void Set(SpawnTableData tabledata) => _tabledata = tabledata;
-    private void SpawnCheck() { }
+    public (int x, int y) _index;
+    public CircleCollider2D? _collider;
+    /// <summary>The row's objects that are enemies: rare and elite enemies are drawn from them.</summary>
+    public readonly List<string> rareelitelist = new();
+
+    /// <summary>The cells that always place the unique enemy at this index of the unique list, and no elites.</summary>
+    public static readonly Dictionary<int, int> _fixedunique = new() { { 1153, 0 }, { 3374, 1 }, { 789, 2 }, { 3224, 0 }, { 3751, 1 }, { 2366, 2 } };
+
+    public static float spawnradius => PlanetTools.instance._spawnradius;
+
+    public void Set(SpawnTableData tabledata)
+    {
+        _tabledata = tabledata;
+        StopAllCoroutines(); // a re-arm still pending from the cell's former use
+        if (_collider != null)
+        {
+            _collider.radius = spawnradius + Constants.radarrange;
+            _collider.enabled = true;
+        }
+        rareelitelist.Clear();
+        foreach (var key in tabledata.obj)
+            if (ObjectTable.Get(key) is { type: ObjectType.Enemy }) rareelitelist.Add(key);
+    }
+
+    // only the ship's main collider sets a cell off: a stray enemy or bullet neither visits nor spawns it
+    private void OnTriggerEnter2D(Collider2D other)
+    {
+        if (Layers.IsShip(other)) SpawnNow();
+    }
+
+    public void SpawnNow()
+    {
+        var row = _tabledata;
+        if (row == null) return;
+        PlayerData.instance.VisitSpawnCell(row.id);
+        var root = GameRoot.instance;
+        if (UIPageGame._uimode != GameUIMode.Field || root == null || root.SpawnExist(row.id)) return;
+        var up = 180f;
+        for (int i = 0; i < row.asteriod; i++) root.AddAsteroid(Rand.Range(0, 4), RandomPos(), Util.RandomUpVector(up), row);
+        // a row without objects places no normal enemies
+        if (row.obj.Length > 0)
+            for (int i = 0; i < row.normal; i++) root.AddEnemy(row.obj[Rand.Range(0, row.obj.Length)], row.level - 1, 0, RandomPos(), Util.RandomUpVector(up), row);
+        for (int i = 0; i < row.rare && rareelitelist.Count > 0; i++)
+            root.AddEnemy(rareelitelist[Rand.Range(0, rareelitelist.Count)], row.level - 1, 1, RandomPos(), Util.RandomUpVector(up), row);
+        var uniques = ObjectTable.uniquelist;
+        if (_fixedunique.TryGetValue(row.id, out int index))
+        {
+            if (uniques.Count > 0) root.AddEnemy(uniques[Math.Clamp(index, 0, uniques.Count - 1)], 4, 3, RandomPos(), Util.RandomUpVector(up), row);
+            return;
+        }
+        for (int i = 0; i < row.elite && rareelitelist.Count > 0; i++)
+        {
+            float p = Constants.uniquespawnrate * PlayerBuff._unique_rate_mul * (PlayerData.isLooped ? 10f : 1f);
+            if (Util.DrawDice(p))
+            {
+                if (uniques.Count > 0) root.AddEnemy(uniques[Rand.Range(0, uniques.Count)], 4, 3, RandomPos(), Util.RandomUpVector(up), row);
+            }
+            else root.AddEnemy(rareelitelist[Rand.Range(0, rareelitelist.Count)], row.level - 1, 2, RandomPos(), Util.RandomUpVector(up), row);
+        }
+    }
+
+    /// <summary>A uniform point strictly inside the spawn radius around the cell.</summary>
+    public Vector3 RandomPos() => transform.position + Util.RandomPos(spawnradius);
+
+    /// <summary>Leaving a planet: the trigger goes off and on again 1 s later, so a ship still inside enters anew.</summary>
+    public void SpawnCheck()
+    {
+        if (_collider == null) return;
+        var c = _collider;
+        c.enabled = false;
+        StopAllCoroutines();
+        StartCoroutine(Util.ActionAfter(1f, () => c.enabled = true));
+    }
 }
 
-/// <summary>A map flag's marker in the field.</summary>
+/// <summary>A map flag's marker in the field; reaching the goal flag (id 1) removes it.</summary>
 public sealed class FlagObj : Obj
 {
     public FlagData? _flagdata;
-    public SpriteRenderer? _sprite;
-    public override ObjType _type => _flagdata?.id == 1 ? ObjType.Goal : ObjType.UserMark;
-    public override float _navdist => _flagdata?.id == 1 ? 1000000f : 500f;
+    public PlanetData? _planetdata;
+    public SpriteRenderer? _sprite, _shadow;
+    public Collider2D? _collider;
+    public bool isGoal => _flagdata?.id == 1;
+    public override ObjType _type => isGoal ? ObjType.Goal : ObjType.UserMark;
+    public override float _navdist => isGoal ? 1000000f : 500f;
 
     public void Set(FlagData flagdata)
     {
         _flagdata = flagdata;
-        transform.position = new Vector3(flagdata.pos.x, flagdata.pos.y, 0);
-        UpdateUI();
+        _collider ??= GetComponent<Collider2D>();
+        if (_collider != null) _collider.enabled = isGoal;
+        _planetdata = isGoal && flagdata.planetid > 0 ? PlayerData.instance.GetPlanet(flagdata.planetid) : null;
         Init();
+        UpdateUI();
     }
 
     public void UpdateUI()
     {
-        if (_sprite != null && _flagdata != null) _sprite.color = Util.color(_flagdata.colorindex);
+        if (_flagdata == null) return;
+        transform.position = new Vector3(_flagdata.pos.x, _flagdata.pos.y, 0);
+        var spr = ResourceMgr.Spr(isGoal ? "icon_goal" : "icon_mark");
+        if (_sprite != null)
+        {
+            if (spr != null) _sprite.sprite = spr;
+            _sprite.color = _flagdata.color;
+        }
+        if (_shadow != null)
+        {
+            if (spr != null) _shadow.sprite = spr;
+            _shadow.color = new Color(0, 0, 0, 1);
+        }
+    }
+
+    protected override void FixedUpdate() => CheckNav();
+
+    private void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!Layers.IsShip(other) || isDeleted) return;
+        if (!isGoal)
+        {
+            if (_collider != null) _collider.enabled = false;
+            return;
+        }
+        PlayerData.instance.DeleteFlag(1);
+        GameRoot.instance?.DeleteFlagObj(1);
+        UIRoot.AddNoticeLocal("reachedflag");
     }
 }
 
-/// <summary>The wreck of the last death, holding part of what was lost.</summary>
+/// <summary>The wreck of the last death, holding what was lost: the ship takes it back on touch, once.</summary>
 public sealed class DebrisObj : Obj
 {
     public override ObjType _type => ObjType.Debris;
@@ -205,26 +445,82 @@ public sealed class DebrisObj : Obj
         transform.position = new Vector3(p.x, p.y, 0);
         Init();
     }
+
+    private void OnTriggerEnter2D(Collider2D other)
+    {
+        if (Layers.IsShip(other)) Collect();
+    }
+
+    public void Collect()
+    {
+        var data = PlayerData.instance;
+        // a wreck already taken gives nothing: no second recovery, sound or notice
+        if (isDeleted || !data.isDebrisExist) return;
+        var stat = Stat.instance;
+        stat.st_recover += 1;
+        long c = data._debriscredits;
+        GameRoot.instance?.AddDonText(c, _pos, 30, 3f);
+        data._credits = PlayerData.bound(data._credits + c);
+        UIModeField.instance?.UpdateCredit(c);
+        if (data._debrissunstone > 0) data._sunstone += data._debrissunstone;
+        SoundMgr.PlaySound("trust");
+        stat.CheckAchieves("debris", "don", "sun");
+        var cargo = new List<(int id, int amount)>();
+        foreach (var kv in data._debriscargo) cargo.Add((kv.Key, kv.Value));
+        foreach (var (id, amount) in cargo) data.TryAddCargo(id, amount, true);
+        data._debriscredits = 0;
+        data._debrissunstone = 0;
+        data._debriscargo.Clear();
+        data.isDebrisExist = false;
+        GameRoot.instance?.ForgetDebris(this);
+        UIRoot.AddNoticeLocal("toast_debrisget");
+        Delete();
+    }
 }
 
-/// <summary>The marker of where the ship was lost.</summary>
+/// <summary>The marker of where the ship was lost; touching it clears it.</summary>
 public sealed class DeathPosObj : Obj
 {
     public override ObjType _type => ObjType.DeathPos;
 
     public void Set()
     {
+        Init();
         var p = PlayerData.instance._deathpos;
         transform.position = new Vector3(p.x, p.y, 0);
-        Init();
+    }
+
+    protected override void FixedUpdate() => CheckNav();
+
+    private void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!Layers.IsShip(other) || isDeleted) return;
+        PlayerData.instance.isDeathPosExist = false;
+        GameRoot.instance?.ForgetDebris(this);
+        Delete();
     }
 }
 
-/// <summary>The black hole at the centre of the field.</summary>
+/// <summary>The black hole at the centre of the field: an arrow within finding range, a notice on each approach, its own music near it.</summary>
 public sealed class BlackHoleObj : Obj
 {
+    /// <summary>The discovery notice has been shown for the current approach.</summary>
+    public bool discovered;
     public override ObjType _type => ObjType.BlackHole;
     public override float _navdist => PlayerData._findplanetrange;
+
+    protected override void FixedUpdate()
+    {
+        if (!UIRoot.IsCurrentPage("game")) return;
+        CheckNav();
+        if (discovered && _navarrow == null) discovered = false;
+        if (!discovered && _navarrow != null)
+        {
+            UIRoot.AddNoticeLocal("toast_blackhole");
+            discovered = true;
+        }
+        GameRoot.blackholenear = sqrDistPlayer < 10000f;
+    }
 }
 
 /// <summary>A pooled particle effect: it plays once and goes back to its pool.</summary>

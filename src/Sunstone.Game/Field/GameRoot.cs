@@ -38,6 +38,14 @@ public sealed class GameRoot : Component
     public DeathPosObj? _deathposobj { get; private set; }
     public readonly List<UINavArrow> _navarrowlist = new();
     public static bool blackholenear { get; set; }
+    /// <summary>The live objects each spawn cell made, asteroids included; an id is here only while its list is not empty.</summary>
+    public readonly Dictionary<int, List<EnemyObj>> _spawnlist = new();
+    /// <summary>Enemies attacking, per warning level 0 and 1: they choose the battle music.</summary>
+    public static readonly int[] _enemycount = new int[2];
+    /// <summary>The alert level the last music check chose.</summary>
+    public static int prevwarninglevel;
+    /// <summary>The field music by alert level.</summary>
+    public static readonly string[] bgmlist = { "field", "battle1", "battle2" };
 
     public static readonly long[] donlist = { 10000, 1000, 100, 10 };
     public static readonly float[] donscalelist = { 0.6f, 0.4f, 0.28f, 0.2f };
@@ -64,9 +72,19 @@ public sealed class GameRoot : Component
         oldgoodscount = 0;
         oldgoodslist = new();
         blackholenear = false;
+        _enemycount[0] = _enemycount[1] = 0;
+        prevwarninglevel = 0;
+        PlanetTools.ResetStatics();
     }
 
-    protected override void Awake() => _instance = this;
+    /// <summary>Streaming comes first in a physics step, before the ship and the enemies.</summary>
+    public override int executionOrder => -100;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        DataLinks.spawnradius = static () => PlanetTools.instance._spawnradius;
+    }
 
     protected override void OnDestroy()
     {
@@ -87,6 +105,7 @@ public sealed class GameRoot : Component
     public void Init()
     {
         _planets.Clear();
+        _spawns.Clear();
         _planetarea = (1000000, 1000000);
         _spawnarea = (1000000, 1000000);
         StartCoroutine(CreateObjects());
@@ -290,8 +309,199 @@ public sealed class GameRoot : Component
         _planetarea = (1000000, 1000000);
     }
 
-    /// <summary>Where a hyperdrive to a point lands (the streaming issue pushes it clear of planets and cells).</summary>
-    public Vector3 GetHyperdrivePos(Vector3 pos) => new(pos.X, pos.Y, 0);
+    /// <summary>Where a hyperdrive to a point lands: pushed 15 units clear of planets and 30 beyond spawn circles.</summary>
+    public Vector3 GetHyperdrivePos(Vector3 pos)
+    {
+        pos.Z = 0;
+        float r = PlanetTools.instance._spawnradius;
+        for (int pass = 0; pass < 10; pass++)
+        {
+            bool moved = false;
+            var pc = PlanetTable.Pos2Key(pos);
+            PlanetTable.ToShow(pc.x, pc.y, 2, _nearby);
+            foreach (var id in _nearby)
+                if (PlanetTable.Get(id) is { } row && PushOut(ref pos, new Vector3(row.x, row.y, 0), 15f)) moved = true;
+            var sc = SpawnTable.Pos2Key(pos);
+            SpawnTable.ToShow(sc.x, sc.y, 2, _nearby);
+            foreach (var id in _nearby)
+                if (SpawnTable.Get(id) is { } row && PushOut(ref pos, row.pos, r + 30f)) moved = true;
+            if (!moved) break;
+        }
+        return pos;
+    }
+
+    private readonly HashSet<int> _nearby = new();
+
+    /// <summary>Moves pos onto the circle of radius dist around centre when inside it (straight up from the very centre).</summary>
+    private static bool PushOut(ref Vector3 pos, Vector3 centre, float dist)
+    {
+        var d = pos - centre;
+        float len = d.Length();
+        if (!(len < dist)) return false;
+        var dir = len > 0.00001f ? d / len : Vector3.UnitY;
+        pos = centre + dir * dist;
+        return true;
+    }
+
+    // ---- streaming (each physics step in the game page) -----------------------------------------------------
+
+    private readonly HashSet<int> _spawnshow = new();
+
+    protected override void FixedUpdate()
+    {
+        if (!_inited || !UIRoot.IsCurrentPage("game")) return;
+        SpawnPlanets();
+        var c = SpawnTable.Pos2Key(_playerpos);
+        if (c == _spawnarea) return;
+        _spawnarea = c;
+        SpawnTable.ToShow(c.x, c.y, 2, _spawnshow);
+        _gone.Clear();
+        foreach (var id in _spawns.Keys) if (!_spawnshow.Contains(id)) _gone.Add(id);
+        foreach (var id in _gone) DeleteSpawnCell(id);
+        foreach (var id in _spawnshow) AddSpawnCell(id);
+    }
+
+    /// <summary>The field music follows the alert level every frame while flying.</summary>
+    protected override void Update()
+    {
+        if (_inited && UIRoot.IsCurrentPage("game") && UIPageGame._uimode == GameUIMode.Field) CheckFieldBgm();
+    }
+
+    public void AddSpawnCell(int id)
+    {
+        if (_spawns.ContainsKey(id)) return;
+        var row = SpawnTable.Get(id);
+        if (row == null) return;
+        var go = AddObjfromPool("spawn", row.pos, _spawnroot);
+        var cell = go?.GetComponent<SpawnCell>();
+        if (go == null || cell == null) return;
+        cell._index = SpawnTable.Pos2Key(row.pos);
+        cell.Set(row);
+        _spawns[id] = go;
+    }
+
+    public void DeleteSpawnCell(int id)
+    {
+        if (!_spawns.TryGetValue(id, out var go)) return;
+        World.current.pools.Return(go);
+        _spawns.Remove(id);
+    }
+
+    // ---- the spawn cells' registry -------------------------------------------------------------------------
+
+    private readonly Stack<List<EnemyObj>> _freelists = new();
+    private readonly List<EnemyObj> _scratch = new();
+
+    public void IncSpawn(int spawnid, EnemyObj enemyobj)
+    {
+        if (spawnid < 0) return;
+        if (!_spawnlist.TryGetValue(spawnid, out var list))
+            _spawnlist[spawnid] = list = _freelists.Count > 0 ? _freelists.Pop() : new List<EnemyObj>();
+        if (!list.Contains(enemyobj)) list.Add(enemyobj);
+    }
+
+    public void DecSpawn(int spawnid, EnemyObj enemyobj)
+    {
+        if (!_spawnlist.TryGetValue(spawnid, out var list)) return;
+        list.Remove(enemyobj);
+        if (list.Count > 0) return;
+        _spawnlist.Remove(spawnid);
+        _freelists.Push(list);
+    }
+
+    public bool SpawnExist(int spawnid) => _spawnlist.ContainsKey(spawnid);
+
+    /// <summary>A member of a spawn group found the ship: the whole group attacks.</summary>
+    public void NoticeAttack(int spawnid)
+    {
+        if (!_spawnlist.TryGetValue(spawnid, out var list)) return;
+        _scratch.Clear();
+        _scratch.AddRange(list);
+        foreach (var e in _scratch) e.ChangeMode(EnemyObj.EnemyMode.Attack);
+        _scratch.Clear();
+    }
+
+    public void ClearSpawn()
+    {
+        foreach (var list in _spawnlist.Values)
+        {
+            list.Clear();
+            _freelists.Push(list);
+        }
+        _spawnlist.Clear();
+    }
+
+    /// <summary>
+    /// What a homing missile locks on: within sdist of the ship and sangle degrees of sdir seen from spos,
+    /// the nearest to the ship, with every missile already locked on it counting as sdist farther.
+    /// </summary>
+    public EnemyObj? GetNearestEnemyPos(Vector3 spos, float sdir, float sangle, float sdist)
+    {
+        float dd = sdist * sdist;
+        float bound = 100f * dd;
+        EnemyObj? best = null;
+        var ship = _playerpos;
+        foreach (var list in _spawnlist.Values)
+            foreach (var e in list)
+            {
+                float sq = Vector3.DistanceSquared(e._pos, ship);
+                if (sq > dd) continue;
+                float score = sq + dd * e._lockoncount;
+                if (!(score < bound)) continue;
+                var d = e._pos - spos;
+                float heading = MathF.Atan2(d.X, d.Y) * 57.29578f;
+                if (MathF.Abs(HVMath.DeltaAngle(sdir, heading)) > sangle) continue;
+                best = e;
+                bound = score;
+            }
+        return best;
+    }
+
+    /// <summary>The enemies the map shows: those within radar range of the ship.</summary>
+    public List<EnemyObj> GetEnemyList()
+    {
+        var r = new List<EnemyObj>();
+        float rr = Constants.radarrange * Constants.radarrange;
+        var ship = _playerpos;
+        foreach (var list in _spawnlist.Values)
+            foreach (var e in list)
+                if (e._type == ObjType.Enemy && Vector3.DistanceSquared(e._pos, ship) <= rr) r.Add(e);
+        return r;
+    }
+
+    // ---- the alert music -----------------------------------------------------------------------------------
+
+    public static void incenemycount(int warninglevel)
+    {
+        if (warninglevel >= 0 && warninglevel < _enemycount.Length) _enemycount[warninglevel]++;
+    }
+
+    /// <summary>One attacker less; a count never goes below 0, so a stray extra call cannot hide later attackers.</summary>
+    public static void decenemycount(int warninglevel)
+    {
+        if (warninglevel >= 0 && warninglevel < _enemycount.Length && _enemycount[warninglevel] > 0) _enemycount[warninglevel]--;
+    }
+
+    public static void clearenemycount()
+    {
+        _enemycount[0] = _enemycount[1] = 0;
+        prevwarninglevel = 0;
+    }
+
+    /// <summary>The black hole's music near it; else calm, or battle music by the strongest attacker (a rise at once, a fall cross-faded).</summary>
+    public static void CheckFieldBgm()
+    {
+        if (blackholenear)
+        {
+            SoundMgr.ChangeBgm("blackhole", 1, 2, 2);
+            return;
+        }
+        int level = _enemycount[1] > 0 ? 2 : _enemycount[0] > 0 ? 1 : 0;
+        if (level == 0) SoundMgr.ChangeBgm(bgmlist[0], 1, 2, 2);
+        else if (level > prevwarninglevel) SoundMgr.PlayBgm(bgmlist[level], true);
+        else SoundMgr.ChangeBgm(bgmlist[level], 0, 2, 0);
+        prevwarninglevel = level;
+    }
 
     public PlanetObj? FindPlanetObj(int id) => _planets.TryGetValue(id, out var p) ? p : null;
 

@@ -77,6 +77,9 @@ public static class Layers
                 world.IgnoreLayerCollision(layer, other, false);
     }
 
+    /// <summary>The ship's main collider: the only collider that collects pickups, docks and sets off spawn cells.</summary>
+    public static bool IsShip(Collider2D? other) => other != null && other.gameObject.layer == Ship;
+
     /// <summary>Layers of the enemy side: enemies, enemy bullets and shootable projectiles.</summary>
     public static bool IsEnemySide(int layer) => layer == Enemy || layer == EnemyBullet || layer == EnemyProjectile;
 }

@@ -15,12 +15,12 @@ public static class FieldTemplates
     public static void RegisterAll(World world)
     {
         var t = world.templates;
-        Register(t, "don", () => Sensor<DonObj>("don", "don", coinSize, coinSize));
+        Register(t, "don", Coin);
         Register(t, "hp", () => { var go = new GameObject("hp"); go.AddComponent<UIHpGauge>(); return go; });
         Register(t, "lockon", () => Sprite<LockOn>("lockon", "lockon", 6f));
         Register(t, "navarrow", () => Sprite<UINavArrow>("navarrow", "navarrow", 2f));
         Register(t, "planet", Planet);
-        Register(t, "spawn", () => { var go = new GameObject("spawn"); go.AddComponent<SpawnCell>(); return go; });
+        Register(t, "spawn", Spawn);
         Register(t, "text", Text);
         Register(t, "trail", () => { var go = new GameObject("trail"); go.AddComponent<SwordTrail>(); go.AddComponent<LineRenderer>(); return go; });
         Register(t, "flag", () => Sensor<FlagObj>("flag", "flag", 5f, 3f));
@@ -91,6 +91,38 @@ public static class FieldTemplates
         var c = go.AddComponent<CircleCollider2D>();
         c.radius = radius;
         c.isTrigger = true;
+        return go;
+    }
+
+    /// <summary>A coin: a touch circle of its own size and a look scaled per coin.</summary>
+    private static GameObject Coin()
+    {
+        var go = new GameObject("don");
+        go.layer = Layers.Sensor;
+        var coin = go.AddComponent<DonObj>();
+        coin._rb = go.AddComponent<Rigidbody2D>();
+        coin._rb.bodyType = RigidbodyType2D.Kinematic;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = coinSize;
+        c.isTrigger = true;
+        var body = new GameObject("body", go.transform);
+        var r = body.AddComponent<SpriteRenderer>();
+        r.sprite = ResourceMgr.Spr("don");
+        r.size = new Vector2(coinSize * 2.5f, coinSize * 2.5f);
+        r.sortingOrder = 10;
+        coin._body = body.transform;
+        return go;
+    }
+
+    /// <summary>A spawn cell: an invisible trigger circle the ship's main collider sets off.</summary>
+    private static GameObject Spawn()
+    {
+        var go = new GameObject("spawn");
+        go.layer = Layers.Sensor;
+        var cell = go.AddComponent<SpawnCell>();
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        cell._collider = go.AddComponent<CircleCollider2D>();
+        cell._collider.isTrigger = true;
         return go;
     }
 

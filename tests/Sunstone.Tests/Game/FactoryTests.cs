@@ -44,7 +44,7 @@ public class FactoryTests
             ? $"20x{coins[0]._don}"
             : string.Join(" ", coins.ConvertAll(c => c._don.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(expected, got);
-        if (amount > 100000) Assert.True(coins.TrueForAll(c => c._donscale == 0.6f));
+        if (amount > 100000) Assert.True(coins.TrueForAll(c => c._body!.localScale.X == 0.6f));
     }
 
     [Theory]
