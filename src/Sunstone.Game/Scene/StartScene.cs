@@ -189,6 +189,12 @@ public static class StartScene
         var holeArt = hole.AddComponent<SpriteRenderer>();
         holeArt.sprite = Art("blackhole");
         holeArt.size = new Vector2(60, 60);
+        // its ring: staying inside slowly asks whether to jump in
+        hole.layer = Layers.Sensor;
+        hole.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var horizon = hole.AddComponent<CircleCollider2D>();
+        horizon.radius = 22f;
+        horizon.isTrigger = true;
 
         FieldBackdrop.Build(root._lookat).transform.SetParent(field.transform, false);
         rig.target = root._lookat;
