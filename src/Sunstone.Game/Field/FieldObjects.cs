@@ -568,12 +568,35 @@ public sealed class UIHpGauge : Component
     public void SetTarget(Component target) => _target = target;
 }
 
-/// <summary>An arrow at the screen's edge pointing at an off-screen field object.</summary>
+/// <summary>
+/// An arrow near the edge of the view pointing from the ship toward an off-screen field object (the
+/// visuals issue orders and styles them).
+/// </summary>
 public sealed class UINavArrow : Component
 {
     public Obj? _obj;
+    /// <summary>How far from the ship the arrow sits, in field units (inside the view's half height).</summary>
+    public float _radius = 30f;
 
-    public void Set(Obj obj) => _obj = obj;
+    public void Set(Obj obj)
+    {
+        _obj = obj;
+        Place();
+    }
+
+    protected override void LateUpdate() => Place();
+
+    private void Place()
+    {
+        if (_obj == null || _obj.gameObject.destroyed) return;
+        var ship = GameRoot._playerpos;
+        var d = _obj._pos - ship;
+        d.Z = 0;
+        if (d.LengthSquared() < 1e-6f) return;
+        var dir = Vector3.Normalize(d);
+        transform.position = new Vector3(ship.X + dir.X * _radius, ship.Y + dir.Y * _radius, 0);
+        transform.up = dir;
+    }
 
     public void Delete()
     {
