@@ -29,6 +29,19 @@ public class GameBench
     [Benchmark]
     public void FieldFrame() => _world.RunFrame(0.02f);
 
+    private float _x = -9000f;
+
+    /// <summary>A frame while the ship crosses the world at full speed (17 units per second), streaming as it goes.</summary>
+    [Benchmark]
+    public void FlyingFrame()
+    {
+        var ship = PlayerObj.instance!;
+        _x += 17f * 0.02f;
+        if (_x > 9000f) _x = -9000f;
+        ship.transform.position = new System.Numerics.Vector3(_x, 1200f, 0);
+        _world.RunFrame(0.02f);
+    }
+
     [Benchmark]
     public void LoadingItem_TextPool200() => _world.pools.Make("prefab/text", 200);
 
