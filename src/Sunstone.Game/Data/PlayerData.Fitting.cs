@@ -11,12 +11,18 @@ public sealed partial class PlayerData
 
     // ---- derived values -----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A buff percentage as a factor, 1 + (up − down) × 0.01, never below 0: decreases past 100 % leave
+    /// nothing rather than turning a stat negative.
+    /// </summary>
+    public static float pfactor(float pinc, float pdec) => MathF.Max(0f, 1f + (pinc - pdec) * 0.01f);
+
     /// <summary>floor(armour × (1 + (armour buffs up − down) × 0.01)): the ship's maximum hit points.</summary>
     public int _armorbuffed =>
-        FMath.floor((float)_armor * (1f + (PlayerBuff._armor_pinc - PlayerBuff._armor_pdec) * 0.01f));
+        FMath.floor((float)_armor * pfactor(PlayerBuff._armor_pinc, PlayerBuff._armor_pdec));
 
     public float _dpsbuffed =>
-        _dps * PlayerBuff._atk_mul * (1f + (PlayerBuff._atk_pinc - PlayerBuff._atk_pdec) * 0.01f);
+        _dps * PlayerBuff._atk_mul * pfactor(PlayerBuff._atk_pinc, PlayerBuff._atk_pdec);
 
     /// <summary>The ship's speed with the running buffs and the field's planet and elite speed terms.</summary>
     public float _buffed_speed
@@ -25,7 +31,7 @@ public sealed partial class PlayerData
         {
             GameRoot.CheckBuffedAngles();
             return (PlayerBuff._speed_inc + (float)_speed + GameRoot.planetbuffedspeedinc) * PlayerBuff._speed_mul
-                   * (1f + (PlayerBuff._speed_pinc - PlayerBuff._speed_pdec) * 0.01f)
+                   * pfactor(PlayerBuff._speed_pinc, PlayerBuff._speed_pdec)
                    * GameRoot.planetbuffedspeedmul * GameRoot.elitebuffedspeedmul;
         }
     }

@@ -189,7 +189,7 @@ public class GameObj : Obj
         if (attacker == null) return 1;
         float a = attacker.atk;
         // a decrease beyond the increases by 100 % or more leaves no damage, never a negative one that heals
-        float m = PlayerBuff._atk_mul * MathF.Max((PlayerBuff._atk_pinc - PlayerBuff._atk_pdec) * 0.01f + 1f, 0f);
+        float m = PlayerBuff._atk_mul * PlayerData.pfactor(PlayerBuff._atk_pinc, PlayerBuff._atk_pdec);
         if (_type == ObjType.Asteroid)
             return Util.FloorToInt(m * a + MathF.Min(PlayerBuff._ast_dmg_pinc * 0.01f * maxhp, PlayerBuff._ast_dmg_limit));
         if (_type == ObjType.Enemy && _class > 1)

@@ -188,4 +188,12 @@ public class FittingTests
         Assert.Equal(1f, pd._activeskill_ctrate);
         Assert.False(pd._activeskill_available); // no ship, no active skill
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(20f, 5f, 1.15f)]
+    [InlineData(0f, 100f, 0f)]
+    [InlineData(0f, 250f, 0f)]   // a decrease past 100 % leaves nothing, never a negative stat
+    public void Buff_percentages_never_turn_a_stat_negative(float pinc, float pdec, float factor)
+        => Assert.Equal(factor, PlayerData.pfactor(pinc, pdec), 5);
 }
