@@ -67,6 +67,23 @@ public class EnemyObj : GameObj
     /// <summary>Which alert counter an attacking enemy raises: 1 for strong elites and uniques, else 0.</summary>
     public int warninglevel => _class > 1 && _level > 2 ? 1 : 0;
 
+    /// <summary>
+    /// Each physics step: the navigation arrow, and removal once the ship is far away. The debuffs and the
+    /// switch between searching and attacking join this step with the enemy behaviours.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        CheckNav();
+        CheckDelete();
+    }
+
+    /// <summary>An enemy or asteroid left at least objfar behind goes back to its pool.</summary>
+    public void CheckDelete()
+    {
+        float far = Constants.objfar;
+        if (sqrDistPlayer >= far * far) Delete();
+    }
+
     /// <summary>Remembers the spawn cell that made this enemy and joins its group in the field root's registry.</summary>
     public void SetSpawnID(SpawnTableData? spawndata)
     {

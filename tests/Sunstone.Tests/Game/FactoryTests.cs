@@ -90,4 +90,18 @@ public class FactoryTests
         Assert.Equal(1, world.pools.IdleCount("prefab/flag"));
         Assert.Null(root.AddEffect("", Vector3.Zero, 0, 1, null));
     }
+
+    [Fact]
+    public void Enemies_left_far_behind_go_back_to_their_pools()
+    {
+        UIRoot.GoPageImmediately("game");
+        world.RunFrame(0.02f);
+        var ship = GameRoot._playerpos;
+        float far = Constants.objfar;
+        var near = root.AddEnemy(ObjectTable.Get(101)!, 0, 0, ship + new Vector3(far - 5, 0, 0), Vector3.UnitY, null)!;
+        var gone = root.AddEnemy(ObjectTable.Get(101)!, 0, 0, ship + new Vector3(0, far + 5, 0), Vector3.UnitY, null)!;
+        world.RunFrame(0.02f);
+        Assert.False(near.gameObject.inPool);
+        Assert.True(gone.gameObject.inPool);
+    }
 }

@@ -100,8 +100,8 @@ public class StreamingTests
             Assert.True(Vector3.Distance(e._pos, row.pos) < SpawnCell.spawnradius + 1f);
         }
 
-        // out of its circle (still streamed) and back: its objects live, nothing new
-        ShipAt(row.x, row.y - 200, 3);
+        // out of its circle (still streamed, and near enough that its objects stay) and back: nothing new
+        ShipAt(row.x, row.y - 150, 3);
         Assert.True(root._spawns.ContainsKey(1));
         ShipAt(row.x, row.y, 3);
         Assert.Equal(first, root._spawnlist[1]);
@@ -109,7 +109,7 @@ public class StreamingTests
         // one asteroid left keeps the cell quiet
         foreach (var e in first.Skip(1)) e.Delete();
         Assert.Equal(1, Spawned(1));
-        ShipAt(row.x, row.y - 200, 3);
+        ShipAt(row.x, row.y - 150, 3);
         ShipAt(row.x, row.y, 3);
         Assert.Equal(1, Spawned(1));
 
@@ -119,7 +119,7 @@ public class StreamingTests
         Assert.False(root.SpawnExist(1));
         Frames(5);
         Assert.Equal(0, Spawned(1));
-        ShipAt(row.x, row.y - 200, 3);
+        ShipAt(row.x, row.y - 150, 3);
         ShipAt(row.x, row.y, 3);
         Assert.Equal(expected, Spawned(1));
 
