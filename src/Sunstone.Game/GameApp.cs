@@ -32,6 +32,7 @@ public static class GameApp
         UIModePlanet.ResetStatics();
         UIPageGame.ResetStatics();
         Tables.ResetStatics();
+        PlanetTools.ResetStatics();
         UIModeMap.ResetStatics();
         UIModeGameover.ResetStatics();
         GameRoot.ResetStatics();

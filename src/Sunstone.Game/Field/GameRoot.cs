@@ -80,11 +80,7 @@ public sealed class GameRoot : Component
     /// <summary>Streaming comes first in a physics step, before the ship and the enemies.</summary>
     public override int executionOrder => -100;
 
-    protected override void Awake()
-    {
-        _instance = this;
-        DataLinks.spawnradius = static () => PlanetTools.instance._spawnradius;
-    }
+    protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()
     {

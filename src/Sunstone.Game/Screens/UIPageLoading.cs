@@ -26,8 +26,14 @@ public sealed class UIPageLoading : Component
 
     protected override void Update() => ShowProgress();
 
+    private int _shown = -1, _shownTotal = -1;
+
+    /// <summary>The counter, written only when it moved (the page runs every frame).</summary>
     private void ShowProgress()
     {
-        if (_progress != null) _progress.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", GameRoot._progress, GameRoot._total);
+        if (_progress == null || (_shown == GameRoot._progress && _shownTotal == GameRoot._total)) return;
+        _shown = GameRoot._progress;
+        _shownTotal = GameRoot._total;
+        _progress.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shown, _shownTotal);
     }
 }

@@ -431,18 +431,18 @@ public class TablesTests
         Assert.Equal(1f, Constants.classbs(3));
         Assert.Empty(f.log); // each missing name was reported once, at load
 
-        var radius = DataLinks.spawnradius;
+        float radius = PlanetTools.instance._spawnradius;
         try
         {
             PlayerData.instance._loop = 1; // a universe that has been reset
-            DataLinks.spawnradius = () => 100f;
+            PlanetTools.instance._spawnradius = 100f;
             Assert.Equal(30f, Constants.sundropast(2));
             Assert.Equal(270f, Constants.objfar);
         }
         finally
         {
             PlayerData.instance._loop = 0;
-            DataLinks.spawnradius = radius;
+            PlanetTools.instance._spawnradius = radius;
         }
 
         Tables.ResetStatics(); // nothing loaded: every getter still answers, with one report per name

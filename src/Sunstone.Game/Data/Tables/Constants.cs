@@ -185,7 +185,7 @@ public static class Constants
     public static float sundropast(int lv) => PlayerData.loopdrop(F(SunDropA[Math.Clamp(lv + 1, 1, 4) - 1]));
 
     /// <summary>The distance beyond which an enemy removes itself.</summary>
-    public static float objfar => radarrange + 2f * DataLinks.spawnradius() + 30f;
+    public static float objfar => radarrange + 2f * PlanetTools.instance._spawnradius + 30f;
 
     /// <summary>Size factor by enemy class: rare for 1, elite for every class above 1, else 1.</summary>
     public static float classscale(int cl) => cl == 1 ? scalerare : cl > 1 ? scaleelite : 1f;
