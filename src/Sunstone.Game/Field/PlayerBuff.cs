@@ -64,6 +64,20 @@ public sealed class PlayerBuff
     public static float _emovespd_pdec_time;
     public static float _emovespd_pdec;
 
+    private static PlayerBuff? _instance;
+    public static PlayerBuff? instance => _instance;
+    /// <summary>The running buffs in the order they were added.</summary>
+    public readonly List<Buff> _bufflist = new();
+
+    public void Init() { _instance = this; Buff.Init(); }
+    public void Execute(float dt) { }
+    public void AddAllPassive() { }
+    public void AddBuff(int slotindex, PartsSkillData skilldata) { }
+    public void DeleteAllBuff() { _bufflist.Clear(); ResetParams(); }
+    public void PlayerDamaged() { }
+    public void PlayerKilled() { }
+    public void KilledBoss() { }
+
     /// <summary>Every parameter back to neutral: factors 1, additions and percentages 0, slots -1, flags false, the effect name empty.</summary>
     public static void ResetParams()
     {

@@ -10,7 +10,7 @@ namespace Sunstone.Game;
 /// beginner zone. Its hit points are shared (_hp); the maximum is the buffed armour. Weapons and buff
 /// effects come with the combat work.
 /// </summary>
-public sealed class PlayerObj : Component
+public sealed partial class PlayerObj : Component
 {
     private static PlayerObj? _instance;
     public static PlayerObj? instance => _instance;
@@ -95,25 +95,12 @@ public sealed class PlayerObj : Component
     {
         _collider = GetComponent<Collider2D>();
         _dockingui?.SetActive(false);
+        _buffmanager.Init();
     }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
-    }
-
-    public bool isActiveSkillExist => false;
-
-    public void SetAttack() { }
-
-    public void HPMax() => _hp = _maxhp;
-
-    public void HPInit() { }
-
-    public void Heal(int amount)
-    {
-        if (amount <= 0 || !isAlive) return;
-        _hp = Math.Min(_hp + amount, _maxhp);
     }
 
     /// <summary>The beginner zone: within 950 units of the centre.</summary>
@@ -195,6 +182,7 @@ public sealed class PlayerObj : Component
 
         if (!UIRoot.IsCurrentPage("game") || UIPageGame._uimode != GameUIMode.Field) return;
         _onbattle = false;
+        _buffmanager.Execute(dt);
         if (_beambufftime > 0) _beambufftime -= dt;
 
         Thrust(page._LeftStick, data);
@@ -214,6 +202,10 @@ public sealed class PlayerObj : Component
                 if (_optionrb != null) _optionrb.velocity = Vector2.Zero;
             }
         }
+        if (aiming) UpdateAttack();
+        else DeleteBeams();
+        UpdateRails(aiming);
+        UpdateBuffFx();
         Docking(dt, data);
         NewbieZone();
     }
@@ -316,7 +308,10 @@ public sealed class PlayerObj : Component
             return;
         }
         var planet = _dockingplanet!;
+        DeleteBeams();
         _beambufftime = 0;
+        _buffmanager.DeleteAllBuff();
+        DeleteAllBuffFx();
         if (planet._planetdata == null)
         {
             Log.Warning("docking at a planet without its record");

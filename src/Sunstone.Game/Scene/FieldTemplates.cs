@@ -42,13 +42,12 @@ public static class FieldTemplates
             else if (name.StartsWith("en/", StringComparison.Ordinal))
             {
                 string art = name[3..];
-                Register(t, name, () => Body<EnemyObj>(art, art, enemySize, Layers.Enemy));
+                Register(t, name, () => EnemyTemplates.Build(art));
             }
             else if (name.StartsWith("bu/", StringComparison.Ordinal))
             {
                 string art = name[3..];
-                // enemy and player bullets take their layer from who fires them
-                Register(t, name, () => Body<BulletObj>(art, art, art == "beam1" ? 2f : art == "saber1" ? 5f : bulletSize, 0, trigger: true));
+                Register(t, name, () => BulletTemplates.Build(art));
             }
         }
     }
@@ -56,7 +55,7 @@ public static class FieldTemplates
     private static void Register(Templates t, string pool, Func<GameObject> build) => t.Register("prefab/" + pool, build);
 
     /// <summary>An object with component T and a sprite of that name at a size in field units.</summary>
-    private static GameObject Sprite<T>(string objname, string sprite, float size) where T : Component, new()
+    internal static GameObject Sprite<T>(string objname, string sprite, float size) where T : Component, new()
     {
         var go = new GameObject(objname);
         go.AddComponent<T>();
@@ -68,7 +67,7 @@ public static class FieldTemplates
     }
 
     /// <summary>A physical object: its sprite, a body moved by its behaviour, and a circle collider of its size.</summary>
-    private static GameObject Body<T>(string objname, string sprite, float size, int layer, bool trigger = false) where T : Component, new()
+    internal static GameObject Body<T>(string objname, string sprite, float size, int layer, bool trigger = false) where T : Component, new()
     {
         var go = Sprite<T>(objname, sprite, size);
         go.layer = layer;

@@ -26,7 +26,7 @@ public class PlayerBuffTests
 
     private static FieldInfo[] Parameters() =>
         typeof(PlayerBuff).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)
-            .Where(f => !f.IsLiteral && !f.IsInitOnly)
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && f.FieldType != typeof(PlayerBuff))
             .OrderBy(f => f.MetadataToken)
             .ToArray();
 
