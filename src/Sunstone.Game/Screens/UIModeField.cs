@@ -32,4 +32,13 @@ public sealed class UIModeField : Component
 
     /// <summary>The income gauge and text (with the HUD's readouts).</summary>
     public void UpdateIncome() { }
+
+    /// <summary>Counts the sunstone readout up after a gain of n (with the HUD's readouts).</summary>
+    public void UpdateSunstone(int n) { }
+
+    /// <summary>Shows the icons of the running buffs (with the HUD's buff row).</summary>
+    public void UpdateBuffIcons(IReadOnlyCollection<string> icons) { }
+
+    /// <summary>Removes every buff icon (with the HUD's buff row).</summary>
+    public void DeleteAllBuffIcon() { }
 }
