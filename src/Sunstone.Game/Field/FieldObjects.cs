@@ -445,7 +445,13 @@ public sealed class SwordTrail : Obj
 public sealed class UIHpGauge : Component
 {
     public Component? _target;
-    public void SetTarget(Component target) => _target = target;
+    public void SetTarget(Component? target) => _target = target;
+    /// <summary>Horizontal scale of the bar; red for an enemy, green for the ship.</summary>
+    public void SetScale(float scale, bool enemy) { }
+    /// <summary>Shows hp of maxhp with level stars (level -1: none), hidden again hideafter seconds later (0: never).</summary>
+    public void Set(int hp, int maxhp, int level, float hideafter) { }
+    /// <summary>Back to the pool.</summary>
+    public void Delete() { }
 }
 
 /// <summary>

@@ -37,7 +37,7 @@ public sealed class UIModeField : Component
     public void UpdateSunstone(int n) { }
 
     /// <summary>Shows the icons of the running buffs (with the HUD's buff row).</summary>
-    public void UpdateBuffIcons(IReadOnlyCollection<string> icons) { }
+    public static void UpdateBuffIcons(IReadOnlyCollection<string> icons) { }
 
     /// <summary>Removes every buff icon (with the HUD's buff row).</summary>
     public void DeleteAllBuffIcon() { }
