@@ -442,16 +442,97 @@ public sealed class SwordTrail : Obj
 }
 
 /// <summary>A hit-point bar drawn above a ship.</summary>
+/// <summary>
+/// A hit-point bar in the field, drawn above a ship: red for enemies, green for the player's ship, with level
+/// stars for enemies. Hidden at full hit points, switched off at 0; an enemy's bar also hides a few seconds
+/// of game time after its last change.
+/// </summary>
 public sealed class UIHpGauge : Component
 {
+    public GameObject? _gauge;
+    public RectRenderer? _bg, _fill;
+    public TextRenderer? _text, _leveltext;
+    public static float _width = 3.0f, _height = 0.4f;
+    public int _hp;
+    public float _maxhp;
+    public int _level = -1;
     public Component? _target;
-    public void SetTarget(Component? target) => _target = target;
+    public float _scale = 1f;
+    public bool _enemy = true;
+
+    public static readonly Color red = new(1, 0, 0, 1), green = new(0, 1, 0, 1);
+
+    /// <summary>The bar follows the target's collider (none: it stays where it is put); hidden until the next <see cref="Set"/>.</summary>
+    public void SetTarget(Component? target)
+    {
+        _target = target;
+        _gauge?.SetActive(false);
+    }
+
     /// <summary>Horizontal scale of the bar; red for an enemy, green for the ship.</summary>
-    public void SetScale(float scale, bool enemy) { }
-    /// <summary>Shows hp of maxhp with level stars (level -1: none), hidden again hideafter seconds later (0: never).</summary>
-    public void Set(int hp, int maxhp, int level, float hideafter) { }
+    public void SetScale(float scale, bool enemy)
+    {
+        _scale = scale;
+        _enemy = enemy;
+        if (_gauge != null) _gauge.transform.localScale = new Vector3(scale, 1, 1);
+        if (_fill != null) _fill.color = enemy ? red : green;
+    }
+
+    /// <summary>Shows hp of maxhp with level stars (level -1: none), hidden again hideafter seconds of game time later (0: never).</summary>
+    public void Set(int hp, int maxhp, int level, float hideafter)
+    {
+        StopAllCoroutines();
+        _gauge?.SetActive(true);
+        _hp = hp;
+        _maxhp = maxhp;
+        _level = level;
+        if (_bg != null) _bg.size = new Vector2(_width, _height);
+        Draw();
+        if (hideafter > 0 && hp > 0 && gameObject.activeInHierarchy)
+            StartCoroutine(Util.ActionAfter(hideafter, () => _gauge?.SetActive(false)));
+    }
+
+    private void Draw()
+    {
+        float r = _maxhp > 0 ? _hp / _maxhp : 1f;
+        if (_fill != null)
+        {
+            _fill.transform.localPosition = new Vector3((r - 1) * _width * 0.5f, 0, 0);
+            _fill.size = new Vector2(Math.Max(0, r) * _width, _height);
+        }
+        _gauge?.SetActive(r < 1);
+        if (_text != null) _text.text = "";
+        if (_leveltext != null)
+        {
+            _leveltext.gameObject.SetActive(_level >= 0);
+            if (_level >= 0) _leveltext.text = Util.levelstartext(_level + 1);
+        }
+        if (_hp <= 0) gameObject.SetActive(false);
+    }
+
+    /// <summary>After the frame's updates the bar sits on the top edge of its target's collider.</summary>
+    protected override void LateUpdate()
+    {
+        if (_target == null) return;
+        if (_target is Collider2D c)
+        {
+            var b = c.bounds;
+            transform.position = new Vector3(b.center.X, b.center.Y + b.extents.Y, c.transform.position.Z);
+        }
+        else
+        {
+            var p = _target.transform.position;
+            transform.position = p;
+        }
+    }
+
     /// <summary>Back to the pool.</summary>
-    public void Delete() { }
+    public void Delete()
+    {
+        StopAllCoroutines();
+        _target = null;
+        if (gameObject.poolPath != null && !gameObject.inPool) World.current.pools.Return(gameObject);
+    }
 }
 
 /// <summary>

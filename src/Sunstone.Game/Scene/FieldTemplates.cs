@@ -16,7 +16,7 @@ public static class FieldTemplates
     {
         var t = world.templates;
         Register(t, "don", Coin);
-        Register(t, "hp", () => { var go = new GameObject("hp"); go.AddComponent<UIHpGauge>(); return go; });
+        Register(t, "hp", HpGauge);
         Register(t, "lockon", () => Sprite<LockOn>("lockon", "lockon", 6f));
         Register(t, "navarrow", () => Sprite<UINavArrow>("navarrow", "navarrow", 2f));
         Register(t, "planet", Planet);
@@ -145,6 +145,33 @@ public static class FieldTemplates
         p._label.fontSize = 2.2f;
         p._label.color = Color.FromBytes(220, 228, 245);
         p._label.sortingOrder = 20;
+        return go;
+    }
+
+    /// <summary>A hit-point bar: a dark strip, the coloured fill shrinking to its left end, and the level stars above.</summary>
+    private static GameObject HpGauge()
+    {
+        var go = new GameObject("hp");
+        var g = go.AddComponent<UIHpGauge>();
+        var gauge = new GameObject("gauge", go.transform);
+        gauge.transform.localPosition = new Vector3(0, 0.6f, 0);
+        g._gauge = gauge;
+        g._bg = new GameObject("bg", gauge.transform).AddComponent<RectRenderer>();
+        g._bg.size = new Vector2(UIHpGauge._width, UIHpGauge._height);
+        g._bg.color = new Color(0.05f, 0.06f, 0.1f, 0.8f);
+        g._bg.sortingOrder = 40;
+        g._fill = new GameObject("fill", gauge.transform).AddComponent<RectRenderer>();
+        g._fill.size = new Vector2(UIHpGauge._width, UIHpGauge._height);
+        g._fill.color = UIHpGauge.red;
+        g._fill.sortingOrder = 41;
+        g._text = new GameObject("text", gauge.transform).AddComponent<TextRenderer>();
+        g._text.fontSize = 0.8f;
+        var stars = new GameObject("level", gauge.transform);
+        stars.transform.localPosition = new Vector3(0, 0.75f, 0);
+        g._leveltext = stars.AddComponent<TextRenderer>();
+        g._leveltext.fontSize = 0.9f;
+        g._leveltext.color = Color.FromBytes(255, 214, 90);
+        g._leveltext.sortingOrder = 42;
         return go;
     }
 

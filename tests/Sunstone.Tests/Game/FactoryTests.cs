@@ -104,4 +104,38 @@ public class FactoryTests
         Assert.False(near.gameObject.inPool);
         Assert.True(gone.gameObject.inPool);
     }
+    [Fact]
+    public void Hit_point_bar_shrinks_left_hides_at_full_and_after_three_seconds_and_follows_its_target()
+    {
+        var target = new GameObject("target", root._objroot);
+        target.layer = Layers.Enemy;
+        target.AddComponent<Rigidbody2D>();
+        var col = target.AddComponent<CircleCollider2D>();
+        col.radius = 2;
+        target.transform.position = new Vector3(10, 20, 0);
+        var bar = root.AddHpGauge(col)!;
+        bar.SetScale(1.5f, true);
+        Assert.Equal(UIHpGauge.red, bar._fill!.color);
+        Assert.Equal(1.5f, bar._gauge!.transform.localScale.X);
+
+        bar.Set(100, 100, 2, 3);
+        Assert.False(bar._gauge.activeSelf);                 // full: hidden
+        bar.Set(25, 100, 2, 3);
+        Assert.True(bar._gauge.activeSelf);
+        Assert.Equal(0.25f * UIHpGauge._width, bar._fill.size.X, 4);
+        Assert.Equal(-0.375f * UIHpGauge._width, bar._fill.transform.localPosition.X, 4);
+        Assert.Equal("★★★", bar._leveltext!.text);
+        world.RunFrame(0.02f);
+        Assert.Equal(new Vector3(10, 22, 0), bar.transform.position);   // on the collider's top edge
+        for (int i = 0; i < 140; i++) world.RunFrame(0.02f);
+        Assert.True(bar._gauge.activeSelf);
+        for (int i = 0; i < 20; i++) world.RunFrame(0.02f);
+        Assert.False(bar._gauge.activeSelf);                 // 3 s of game time after the last change
+
+        bar.Set(0, 100, -1, 3);
+        Assert.False(bar.gameObject.activeSelf);             // none left: the whole bar goes
+        Assert.False(bar._leveltext.gameObject.activeSelf);
+        bar.Delete();
+        Assert.True(bar.gameObject.inPool);
+    }
 }
