@@ -21,6 +21,9 @@ public sealed class GameRoot : Component
     public Transform? _planetroot;
     public Transform? _navroot;
     public Transform? _objroot;
+    /// <summary>Materials are tints here: the body tints of normal and rare, elite and unique enemies, and the ribbons of sabers and beams.</summary>
+    public Color _matNormal = Color.white, _matElite = Color.FromBytes(255, 150, 120), _matUnique = Color.FromBytes(255, 210, 90);
+    public Color _matSaberTrail = Color.FromBytes(150, 230, 255), _matBeamTrail = Color.FromBytes(120, 200, 255);
     public Transform? _spawnroot;
     public BlackHoleObj? _blackhole;
 
