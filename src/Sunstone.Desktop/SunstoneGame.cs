@@ -129,7 +129,9 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
                 exitCode = 2;
             }
             else Log.Info($"window: {_options.maxFrames} frames run");
-            Exit();
+            // without a page to wait for, the screenshot shows the last frame
+            if (_options.untilPage == null && _options.screenshot != null) _captureNext = true;
+            else Exit();
         }
         base.Update(gameTime);
     }

@@ -360,12 +360,6 @@ public sealed class GameRoot : Component
         foreach (var id in _spawnshow) AddSpawnCell(id);
     }
 
-    /// <summary>The field music follows the alert level every frame while flying.</summary>
-    protected override void Update()
-    {
-        if (_inited && UIRoot.IsCurrentPage("game") && UIPageGame._uimode == GameUIMode.Field) CheckFieldBgm();
-    }
-
     public void AddSpawnCell(int id)
     {
         if (_spawns.ContainsKey(id)) return;

@@ -9,6 +9,7 @@ public static class SceneTemplates
     public static void RegisterAll(World world)
     {
         world.templates.Register("prefab/" + UINotice.ToastPool, Toast);
+        world.templates.Register("prefab/" + UIModeField.BuffIconTemplate, FieldHud.BuffIcon);
         FieldTemplates.RegisterAll(world);
     }
 

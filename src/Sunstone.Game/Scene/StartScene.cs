@@ -208,11 +208,12 @@ public static class StartScene
         var page = UIBuild.Fill("game", pages);
         var game = page.gameObject.AddComponent<UIPageGame>();
         var fieldui = UIBuild.Fill("fieldui", page);
-        fieldui.gameObject.AddComponent<UIModeField>();
+        var hud = fieldui.gameObject.AddComponent<UIModeField>();
         game._LeftStick = Stick(fieldui, "leftstick", new Vector2(200, 190), cruise: true, "Horizontal", "Vertical", mouseAim: false);
         game._RightStick = Stick(fieldui, "rightstick", new Vector2(Application.referenceWidth - 200, 190), cruise: false, "RHorizontal", "RVertical", mouseAim: true);
         game._fieldui = fieldui.gameObject;
         if (root._playerobj is { } ship) DockingIndicator(fieldui, ship);
+        FieldHud.Build(fieldui, hud);
 
         var planetui = UIBuild.Fill("planetui", page);
         var planet = planetui.gameObject.AddComponent<UIModePlanet>();

@@ -57,6 +57,9 @@ public sealed class UIPageGame : Component
     public void ChangeMode(GameUIMode mode)
     {
         _mode = mode;
+        // entering field mode always activates the HUD afresh, also when it was already on (a new game
+        // switches to the field right after the page did, with the new player's credits)
+        if (mode == GameUIMode.Field && _fieldui != null && _fieldui.activeSelf) _fieldui.SetActive(false);
         _fieldui?.SetActive(mode == GameUIMode.Field);
         _planetui?.SetActive(mode == GameUIMode.Planet);
         _mapui?.SetActive(mode == GameUIMode.Map);
