@@ -106,7 +106,8 @@ public static class StartScene
         BuildTitlePage(pages.transform);
         UIPageShowcase.Build(pages.transform);
         BuildMessageBox(dialogs.transform);
-        BuildPauseDialog(dialogs.transform);
+        DialogScreens.Build(dialogs.transform);
+        PlanetShipScreen.BuildDialogs(dialogs.transform);
 
         // toasts stack downward from the top of the screen, newest last
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
@@ -215,20 +216,9 @@ public static class StartScene
         if (root._playerobj is { } ship) DockingIndicator(fieldui, ship);
         FieldHud.Build(fieldui, hud);
 
-        var planetui = UIBuild.Fill("planetui", page);
-        var planet = planetui.gameObject.AddComponent<UIModePlanet>();
-        UIBuild.Image(planetui, new Color(0, 0, 0, 0.45f));
-        var panel = UIBuild.Rect("panel", planetui, new Vector2(720, 420));
-        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
-        planet._name = UIBuild.Label(UIBuild.Rect("name", panel, new Vector2(640, 60), new Vector2(0, 150)), "", 40, accent);
-        planet._info = UIBuild.Label(UIBuild.Rect("info", panel, new Vector2(640, 200), new Vector2(0, 10)), "", 24, UIBuild.textColor);
-        UIBuild.Button(panel, "leave", new Vector2(240, 60), new Vector2(0, -150), "Leave", true, () => UIPageGame.instance?.LeavePlanet(), out var leaveLabel);
-        leaveLabel.Localise("planet_leave");
-        game._planetui = planetui.gameObject;
+        game._planetui = PlanetScreen.Build(page).gameObject;
 
-        var map = UIBuild.Fill("mapui", page);
-        map.gameObject.AddComponent<UIModeMap>();
-        game._mapui = map.gameObject;
+        game._mapui = MapScreen.Build(page).gameObject;
         var over = UIBuild.Fill("gameoverui", page);
         var gameover = over.gameObject.AddComponent<UIModeGameover>();
         gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out _).gameObject;
@@ -298,21 +288,6 @@ public static class StartScene
         var ver = UIBuild.Rect("ver", page, new Vector2(300, 30));
         ver.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 16), new Vector2(300, 30));
         title._ver = UIBuild.Label(ver, "", 18, Color.FromBytes(120, 132, 160), TextAnchor.LowerRight);
-    }
-
-    private static void BuildPauseDialog(Transform dialogs)
-    {
-        var root = UIBuild.Fill("pause", dialogs);
-        root.gameObject.AddComponent<FocusScope>();
-        var dlg = root.gameObject.AddComponent<UIDlgPause>();
-        dlg._pauseonopen = true;
-        dlg._enableback = true;
-        UIBuild.Image(root, new Color(0, 0, 0, 0.5f));
-        var panel = UIBuild.Rect("panel", root, new Vector2(480, 260));
-        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
-        UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(420, 60), new Vector2(0, 60)), "Paused", 40, accent).Localise("pause_title");
-        UIBuild.Button(panel, "resume", new Vector2(240, 60), new Vector2(0, -50), "Resume", true, dlg.OnResume, out var resume);
-        resume.Localise("pause_resume");
     }
 
     /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>

@@ -2,17 +2,6 @@ using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
-/// <summary>
-/// The pause dialog (dialog "pause"): it stops game time while open and closes on Back or Resume. The
-/// ship summary and its buttons come with the dialogs issue.
-/// </summary>
-public sealed class UIDlgPause : UIDlg
-{
-    public UIParameter? _attack, _armor, _speed, _power, _cargo;
-
-    public void OnResume() => CloseDlg();
-}
-
 /// <summary>The hyperdrive panel: the charge, the jump to the goal flag and the arrival, on game time.</summary>
 public sealed class UIModeHyperdrive : Component
 {
@@ -51,28 +40,4 @@ public sealed class UIModeHyperdrive : Component
         ship?.Show(true, false);
         SoundMgr.PlaySound("od5e");
     }
-}
-
-/// <summary>The map panel: game time stands still while it is open and runs again when it closes.</summary>
-public sealed class UIModeMap : Component
-{
-    public static UIModeMap? instance { get; private set; }
-    public static List<GameObject> _planetlist = new();
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        _planetlist = new();
-    }
-
-    protected override void Awake() => instance = this;
-
-    protected override void Update() => Time.timeScale = 0;
-
-    protected override void OnDisable()
-    {
-        if (SystemRoot.exists) SystemRoot.instance.SetTimeScale(false);
-    }
-
-    public void Enter() { }
 }
