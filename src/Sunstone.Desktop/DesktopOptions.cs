@@ -10,6 +10,8 @@ internal sealed class DesktopOptions
     public readonly List<string> warnings = new();
     public string? dataFolder;
     public string? screenshot;
+    /// <summary>Developer commands run one a frame once the game page shows ("wait N" waits N frames).</summary>
+    public readonly Queue<string> dev = new();
     public string? untilPage;
     /// <summary>A page to switch to at once when the loading page shows (to look at a page early).</summary>
     public string? gotoPage;
@@ -38,6 +40,9 @@ internal sealed class DesktopOptions
                 case "--until-page": o.untilPage = Next(); break;
                 case "--goto": o.gotoPage = Next(); break;
                 case "--play": o.playSound = Next(); break;
+                case "--dev":
+                    foreach (var c in (Next() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.dev.Enqueue(c);
+                    break;
                 case "--max-frames":
                     string? v = Next();
                     if (v != null && (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out o.maxFrames) || o.maxFrames <= 0))

@@ -16,6 +16,8 @@ internal interface IHostedGame
     bool IsCurrentPage(string page);
     void GoPageImmediately(string page);
     void PlaySound(string name);
+    /// <summary>A developer command ("--dev"); false when unknown or failed.</summary>
+    bool RunDev(string line);
     /// <summary>The program is closing: write what is still pending.</summary>
     void OnQuit();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sunstone.Engine;
@@ -114,6 +115,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
             _game.GoPageImmediately(_options.gotoPage);
             _options.gotoPage = null;
         }
+        RunDev();
         _game.Step(delta);
         DesktopAudio.Mirror();
         _stepDrawn = false;
@@ -134,6 +136,18 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
             else Exit();
         }
         base.Update(gameTime);
+    }
+
+    private int _devwait = 20;
+
+    /// <summary>One developer command a frame once the game page has shown for a moment; "wait N" pauses N frames.</summary>
+    private void RunDev()
+    {
+        if (_options.dev.Count == 0 || !_game.IsCurrentPage("game")) return;
+        if (_devwait > 0) { _devwait--; return; }
+        string c = _options.dev.Dequeue();
+        if (c.StartsWith("wait ", StringComparison.Ordinal) && int.TryParse(c.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) _devwait = n;
+        else _game.RunDev(c);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -20,5 +20,6 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
     public bool IsCurrentPage(string page) => isCurrentPage(page);
     public void GoPageImmediately(string page) => Sunstone.Game.UIRoot.GoPageImmediately(page);
     public void PlaySound(string name) => Sunstone.Game.SoundMgr.PlaySound(name);
+    public bool RunDev(string line) => Sunstone.Game.DevCommands.Run(line);
     public void OnQuit() => Sunstone.Game.GameApp.OnQuit();
 }
