@@ -27,6 +27,9 @@ public sealed partial class PlayerObj
     public readonly Dictionary<string, Effect> _bufffxlist = new();
     /// <summary>One-shot effects on the ship and its sub-unit, taken back on docking and death so none is left stranded.</summary>
     private readonly List<Effect> _oneshotfx = new();
+    // the step's working sets, kept to spare the garbage
+    private readonly List<string> _icons = new(), _names = new();
+    private readonly HashSet<string> _wantedfx = new();
     public Transform? _fxroot;
     public UIHpGauge? _hpgauge;
 
@@ -221,22 +224,22 @@ public sealed partial class PlayerObj
             if (b._iconvisible) _bufflist.Add(b.method);
             if (b._fxvisible) _bufffxlist2.Add(b.method);
         }
-        var icons = new List<string>();
+        _icons.Clear();
         foreach (var id in _bufflist)
-            if (SkillTable.Get(id) is { icon.Length: > 0 } row && !icons.Contains(row.icon)) icons.Add(row.icon);
-        var wanted = new HashSet<string>();
+            if (SkillTable.Get(id) is { icon.Length: > 0 } row && !_icons.Contains(row.icon)) _icons.Add(row.icon);
+        _wantedfx.Clear();
         foreach (var id in _bufffxlist2)
-            if (SkillTable.Get(id) is { fx.Length: > 0 } row) wanted.Add(row.fx);
+            if (SkillTable.Get(id) is { fx.Length: > 0 } row) _wantedfx.Add(row.fx);
 
         // an effect taken back from elsewhere counts as not shown
-        foreach (var (name, fx) in _bufffxlist.ToArray())
-            if (fx.isDeleted || fx.gameObject.destroyed) _bufffxlist.Remove(name);
-        foreach (var name in _bufffxlist.Keys.ToArray())
-            if (!wanted.Contains(name)) DeleteBuffFx(name);
-        foreach (var name in wanted)
+        _names.Clear();
+        foreach (var (name, fx) in _bufffxlist)
+            if (fx.isDeleted || fx.gameObject.destroyed || !_wantedfx.Contains(name)) _names.Add(name);
+        foreach (var name in _names) DeleteBuffFx(name);
+        foreach (var name in _wantedfx)
             if (!_bufffxlist.ContainsKey(name)) AddBuffFx(name);
         foreach (var fx in _bufffxlist.Values) fx.transform.position = _pos;
-        UIModeField.UpdateBuffIcons(icons);
+        UIModeField.UpdateBuffIcons(_icons);
     }
 
     public void AddBuffFx(string fxid)
@@ -258,7 +261,7 @@ public sealed partial class PlayerObj
     public void DeleteBuffFx(string fxid)
     {
         if (string.IsNullOrEmpty(fxid) || !_bufffxlist.Remove(fxid, out var fx)) return;
-        fx.Delete();
+        if (!fx.gameObject.destroyed) fx.Delete();
     }
 
     public void DeleteAllBuffFx()
