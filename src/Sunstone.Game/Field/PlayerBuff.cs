@@ -70,13 +70,116 @@ public sealed class PlayerBuff
     public readonly List<Buff> _bufflist = new();
 
     public void Init() { _instance = this; Buff.Init(); }
-    public void Execute(float dt) { }
-    public void AddAllPassive() { }
-    public void AddBuff(int slotindex, PartsSkillData skilldata) { }
+
+    /// <summary>
+    /// One field step: the parameters back to neutral, every running buff adds its part in list order, the
+    /// buffs whose time ran out go, and the hit points the regeneration skills collected are healed.
+    /// </summary>
+    public void Execute(float dt)
+    {
+        ResetParams();
+        for (int i = 0; i < _bufflist.Count; i++) _bufflist[i].Execute(dt);
+        _bufflist.RemoveAll(b => !b.isAlive);
+        if (_heal_now > 0) PlayerObj.instance?.Heal(_heal_now);
+        _heal_now = 0;
+    }
+
+    /// <summary>
+    /// The passive buffs anew from the fitted parts that work (a running overdrive goes too), and the
+    /// parameters worked out at once, so the maximum hit points already hold their armour buffs.
+    /// </summary>
+    public void AddAllPassive()
+    {
+        _bufflist.Clear();
+        var slots = PlayerData.instance._slots;
+        if (slots != null)
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var part = PlayerObj.WorkingPart(slots[i]);
+                if (part == null) continue;
+                foreach (var entry in part.skilldata)
+                    if (!entry.tabledata.isActive) AddBuff(i, entry);
+            }
+        Execute(0);
+    }
+
+    public void AddBuff(int slotindex, PartsSkillData skilldata)
+    {
+        var b = new Buff();
+        b.Set(slotindex, skilldata);
+        _bufflist.Add(b);
+    }
+
     public void DeleteAllBuff() { _bufflist.Clear(); ResetParams(); }
-    public void PlayerDamaged() { }
-    public void PlayerKilled() { }
-    public void KilledBoss() { }
+
+    /// <summary>A hit cost hit points: the skills that answer damage start unless they are cooling down.</summary>
+    public void PlayerDamaged()
+    {
+        foreach (var b in _bufflist)
+        {
+            if (b._ct > 0) continue;
+            switch (b.method)
+            {
+                case "m_invin_dmg":
+                    b.SetET(b.pf(0));
+                    b.SetCT(b.pf(1));
+                    StartInvincible(b);
+                    break;
+                case "m_atk_dmg":
+                    b.SetET(b.pf(0));
+                    b.SetCT(b.pf(2));
+                    break;
+                case "m_hpgen_dmg":
+                case "c_ebullet_slow_dmg":
+                case "m_invin_hpgen":
+                    b.SetET(b.pf(0));
+                    b.SetCT(b.pf(3));
+                    if (b.method == "m_invin_hpgen") StartInvincible(b);
+                    break;
+                case "m_hpgen_nodmg":
+                    b._elapsedtime = 0;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The hit points reached 0: a ready revive skill keeps the ship alive with 1 point.</summary>
+    public void PlayerKilled()
+    {
+        foreach (var b in _bufflist)
+        {
+            if (b._ct > 0 || b.method != "m_invin_hpgen") continue;
+            PlayerObj._hp = 1;
+            b.SetET(b.pf(0));
+            b.SetCT(b.pf(3));
+            StartInvincible(b);
+        }
+    }
+
+    /// <summary>
+    /// The invincibility of a skill that just started holds from now on, not only from the next step's
+    /// rebuild: the other shots of the same volley would otherwise still land.
+    /// </summary>
+    private static void StartInvincible(Buff b)
+    {
+        if (b._et > 0) _invincible = true;
+    }
+
+    /// <summary>An elite or unique enemy died: the boss skills cut the active skill's cooldown, at most once per pf(1) s each.</summary>
+    public void KilledBoss()
+    {
+        var data = PlayerData.instance;
+        foreach (var b in _bufflist)
+        {
+            if (b.method != "c_cdr_boss" || !(b._elapsedtime > b.pf(1))) continue;
+            if (data._activeskill_ct > 0)
+            {
+                data._activeskill_ct = MathF.Max(data._activeskill_ct - data._activeskill_ctmax * b.pf(0) * 0.01f, 0f);
+                PlayerObj.instance?.AddBuffFxOnce(b._skilldata?.tabledata.fx ?? "");
+            }
+            b._elapsedtime = 0;
+        }
+    }
 
     /// <summary>Every parameter back to neutral: factors 1, additions and percentages 0, slots -1, flags false, the effect name empty.</summary>
     public static void ResetParams()

@@ -78,6 +78,7 @@ public sealed partial class PlayerObj : Component
         _beambufftime = 0;
         _deltapos = Vector2.Zero;
         _onbattle = false;
+        ResetCombatStatics();
     }
 
     protected override void Awake()
@@ -113,6 +114,7 @@ public sealed partial class PlayerObj : Component
     public void Show(bool flag, bool option)
     {
         HPInit();
+        ShowCombat(flag);
         _body?.gameObject.SetActive(flag);
         if (_collider != null) _collider.enabled = flag;
         GameRoot.instance?._navroot?.gameObject.SetActive(flag);

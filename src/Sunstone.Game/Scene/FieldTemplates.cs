@@ -10,6 +10,10 @@ namespace Sunstone.Game;
 public static class FieldTemplates
 {
     /// <summary>Sizes in field units: the camera shows about 73 units from top to bottom.</summary>
+    /// <summary>The effect names of the skill table's fx column.</summary>
+    public static readonly string[] bufffx =
+        { "buff_deflect", "buff_speed", "buff_drill", "buff_invin", "buff_overdrive", "buff_aim", "buff_rage", "buff_heal", "buff_subpass", "buff_field", "buff_cooldown" };
+
     public const float shipSize = 4f, enemySize = 4.5f, bulletSize = 0.9f, coinSize = 1.6f, planetSize = 24f;
 
     public static void RegisterAll(World world)
@@ -26,6 +30,8 @@ public static class FieldTemplates
         Register(t, "flag", () => Sensor<FlagObj>("flag", "flag", 5f, 3f));
         Register(t, "debris", () => Sensor<DebrisObj>("debris", "debris", 5f, 3f));
         Register(t, "deathpos", () => Sensor<DeathPosObj>("deathpos", "deathpos", 4f, 3f));
+        // the effects the skills show around the ship (made when first needed)
+        foreach (var fx in bufffx) Register(t, "ef/" + fx, () => Sprite<Effect>(fx, "fx_shield", 7f));
         foreach (var (name, _) in GameRoot.poollist)
         {
             if (name.StartsWith("ef/", StringComparison.Ordinal))

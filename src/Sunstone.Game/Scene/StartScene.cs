@@ -183,6 +183,7 @@ public static class StartScene
         shipBody.drag = 1f;
         shipBody.freezeRotation = true;
         shipgo.AddComponent<CircleCollider2D>().radius = FieldTemplates.shipSize * 0.35f;
+        ShipCombatParts(ship, body.transform);
         root._playerobj = ship;
 
         var hole = new GameObject("blackhole", field.transform);
@@ -201,6 +202,29 @@ public static class StartScene
         rig.target = root._lookat;
         field.SetActive(false);
         return field;
+    }
+
+    /// <summary>The ship's hit-point bar below it, the node its buff effects hang from, and its two aiming lines.</summary>
+    private static void ShipCombatParts(PlayerObj ship, Transform body)
+    {
+        var hp = new GameObject("hp", ship.transform);
+        hp.transform.localPosition = new Vector3(0, -FieldTemplates.shipSize * 0.8f, 0);
+        ship._hpgauge = hp.AddComponent<UIHpGauge>();
+        ship._fxroot = new GameObject("bufffx", ship.transform).transform;
+        ship._line1 = AimLine("line1", body);
+        ship._line2 = AimLine("line2", body);
+    }
+
+    private static GameObject AimLine(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        var line = go.AddComponent<SpriteRenderer>();
+        line.sprite = Art("beam1");
+        line.size = new Vector2(0.3f, 60f);
+        line.color = new Color(1f, 0.35f, 0.35f, 0.35f);
+        line.sortingOrder = 28;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>The game page: the six mode panels, the two sticks, and for now a plain planet screen.</summary>

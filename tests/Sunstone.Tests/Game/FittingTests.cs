@@ -81,11 +81,13 @@ public class FittingTests
     [Fact]
     public void Fitting_changes_fill_the_hit_points_to_the_new_maximum()
     {
-        using var w = new ProgressWorld();
+        // the power part carries +50 % armour: the buffs are rebuilt with every fitting change
+        using var w = new ProgressWorld(("data/skill", "id,strid,cooltime,icon,fx\n32,m_hp_c,0,,\n"),
+            ("data/parts", ProgressWorld.Parts.Replace("100,0,0,0,0,10,10,5,0,,,p", "100,0,0,0,0,10,10,5,0,,m_hp_c|50,p")));
         var ship = new GameObject("ship").AddComponent<PlayerObj>();
         Assert.Same(ship, PlayerObj.instance);
         var pd = NewGame();
-        PlayerBuff._armor_pinc = 50;
+        Assert.Equal(50f, PlayerBuff._armor_pinc);
         PlayerObj._hp = 1;
         pd.TryEquipParts(1, 10101); // armour 10 + 6, × 1.5
         Assert.Equal(24, PlayerObj._hp);
