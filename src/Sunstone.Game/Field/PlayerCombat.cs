@@ -206,7 +206,7 @@ public sealed partial class PlayerObj
         PlayerData.instance.Killed();
         _buffmanager.DeleteAllBuff();
         DeleteAllBuffFx();
-        UIModeField.instance?.DeleteAllBuffIcon();
+        UIModeField.DeleteAllBuffIcon();
         GameRoot.instance?.AddEffect("destroy1", _pos, 0, 2, null);
         SoundMgr.PlaySound("player_die");
     }
