@@ -107,6 +107,7 @@ public static class StartScene
         UIPageShowcase.Build(pages.transform);
         BuildMessageBox(dialogs.transform);
         DialogScreens.Build(dialogs.transform);
+        RecordScreens.BuildDialogs(dialogs.transform);
         PlanetShipScreen.BuildDialogs(dialogs.transform);
 
         // toasts stack downward from the top of the screen, newest last
@@ -250,7 +251,7 @@ public static class StartScene
         var hyper = UIBuild.Fill("hyperdriveui", page);
         hyper.gameObject.AddComponent<UIModeHyperdrive>();
         game._hyperdrive = hyper.gameObject;
-        game._ending = UIBuild.Fill("endingui", page).gameObject;
+        game._ending = RecordScreens.BuildEnding(page).gameObject;
         foreach (var m in new[] { game._fieldui, game._planetui, game._mapui, game._gameoverui, game._hyperdrive, game._ending }) m!.SetActive(false);
     }
 
