@@ -10,7 +10,10 @@ public class BulletTests : CombatField
 {
     [Theory]
     [InlineData("bullet1", typeof(AIBNormal))]
+    [InlineData("bullet2", typeof(AIBNormal))]
+    [InlineData("bullet3", typeof(AIBNormal))]
     [InlineData("ebullet", typeof(AIBNormal))]
+    [InlineData("ebullet_hari", typeof(AIBNormal))]
     [InlineData("photon1", typeof(AIBPhoton))]
     [InlineData("homing", typeof(AIBHoming))]
     [InlineData("beam1", typeof(AIBBeam))]
