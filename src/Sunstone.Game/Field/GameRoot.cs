@@ -225,7 +225,15 @@ public sealed class GameRoot : Component
         LoadGame();
     }
 
-    public void DeleteAllObj() => Util.ReturnAllChildren(_objroot?.gameObject);
+    /// <summary>True while DeleteAllObj returns every field object to its pool: what ends then leaves nothing behind.</summary>
+    public static bool clearing { get; private set; }
+
+    public void DeleteAllObj()
+    {
+        clearing = true;
+        try { Util.ReturnAllChildren(_objroot?.gameObject); }
+        finally { clearing = false; }
+    }
 
     public static void UpdateOldGoodsList()
     {
