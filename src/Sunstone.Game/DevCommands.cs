@@ -27,6 +27,20 @@ public static partial class DevCommands
             var ship = PlayerObj.instance;
             if (ship == null || p.Length < 2) return;
             ship.transform.position = new System.Numerics.Vector3(Util.Str2Float(p[0]), Util.Str2Float(p[1]), 0);
+        }) &&
+        // "asteroid <size 0-3> <dx> <dy>" and "enemy <row id> <level> <class> <dx> <dy>": placed relative to the ship
+        Add("asteroid", a =>
+        {
+            var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (p.Length < 3) return;
+            GameRoot.instance?.AddAsteroid(Util.Str2Int(p[0]), GameRoot._playerpos + new System.Numerics.Vector3(Util.Str2Float(p[1]), Util.Str2Float(p[2]), 0), System.Numerics.Vector3.UnitY, null);
+        }) &&
+        Add("enemy", a =>
+        {
+            var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var row = p.Length < 5 ? null : ObjectTable.Get(Util.Str2Int(p[0]));
+            if (row == null) { Log.Warning($"dev: enemy {a}: needs a known row id, level, class and an offset"); return; }
+            GameRoot.instance?.AddEnemy(row, Util.Str2Int(p[1]), Util.Str2Int(p[2]), GameRoot._playerpos + new System.Numerics.Vector3(Util.Str2Float(p[3]), Util.Str2Float(p[4]), 0), -System.Numerics.Vector3.UnitY, null);
         });
 
     /// <summary>Runs one command line ("name argument…"); false when it is unknown or failed (logged either way).</summary>

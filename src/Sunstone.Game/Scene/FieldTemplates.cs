@@ -15,6 +15,8 @@ public static class FieldTemplates
         { "buff_deflect", "buff_speed", "buff_drill", "buff_invin", "buff_overdrive", "buff_aim", "buff_rage", "buff_heal", "buff_subpass", "buff_field", "buff_cooldown" };
 
     public const float shipSize = 4f, enemySize = 4.5f, bulletSize = 0.9f, coinSize = 1.6f, planetSize = 24f;
+    /// <summary>A coin drawn at scale 1: the coins of 10 to 10,000 credits show at 0.2 to 0.6 of it (1.6 to 4.8 units).</summary>
+    public const float coinLook = 8f;
 
     public static void RegisterAll(World world)
     {
@@ -113,7 +115,7 @@ public static class FieldTemplates
         var body = new GameObject("body", go.transform);
         var r = body.AddComponent<SpriteRenderer>();
         r.sprite = ResourceMgr.Spr("don");
-        r.size = new Vector2(coinSize * 2.5f, coinSize * 2.5f);
+        r.size = new Vector2(coinLook, coinLook);
         r.sortingOrder = 10;
         coin._body = body.transform;
         return go;
