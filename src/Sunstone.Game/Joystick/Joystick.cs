@@ -69,7 +69,11 @@ public class Joystick : Component, IInitializePotentialDragHandler, IDragHandler
         }
         if (mouseAim && EventSystem.current != null && EventSystem.current.IsPressedOffUI(-1) && Pointers.TryGet(-1, out var mouse))
         {
-            var d = new Vector2(mouse.canvasPixels.X - Application.referenceWidth * 0.5f, Application.referenceHeight * 0.5f - mouse.canvasPixels.Y);
+            // from where the ship shows (the camera leads the aim, so that is not always the middle) to the cursor
+            var origin = new Vector2(Application.referenceWidth * 0.5f, Application.referenceHeight * 0.5f);
+            var ship = PlayerObj.instance;
+            if (ship != null && Camera.main is { } cam) origin = cam.WorldToCanvas(ship.transform.position);
+            var d = new Vector2(mouse.canvasPixels.X - origin.X, origin.Y - mouse.canvasPixels.Y);
             if (d.LengthSquared() > 1)
             {
                 padvector = Vector2.Normalize(d);

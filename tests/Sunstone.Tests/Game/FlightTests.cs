@@ -322,4 +322,20 @@ public class FlightTests
         }
         Assert.Equal(rich ? loop + 1 : loop, PlayerData.instance._loop);
     }
+    [Fact]
+    public void The_mouse_aims_from_where_the_ship_shows_when_the_camera_leads_it()
+    {
+        var right = UIPageGame.instance!._RightStick!;
+        ship._lookat!.localPosition = new Vector3(12, 0, 0);   // the view leads to the right: the ship shows left of the middle
+        Frames(2);
+        var at = Camera.main!.WorldToCanvas(ship.transform.position);
+        Assert.True(at.X < Application.referenceWidth * 0.5f - 50);
+        Pointers.Set(-1, new Vector2(at.X, at.Y - 200), true);   // straight above the ship on screen
+        Frames(1);
+        var v = right.inputVector;
+        Pointers.Set(-1, new Vector2(at.X, at.Y - 200), false);
+        Frames(1);
+        Assert.InRange(v.X, -0.1f, 0.1f);   // from the middle of the screen it would point well to the left
+        Assert.True(v.Y > 0.99f);
+    }
 }
