@@ -85,20 +85,32 @@ public static class FieldHud
         return inc;
     }
 
-    private static RectTransform Round(string name, RectTransform parent, Vector2 pos, out Image face)
+    /// <summary>A round HUD button placed from the bottom-left corner.</summary>
+    private static RectTransform Round(string name, RectTransform parent, Vector2 pos, Action onClick)
     {
         var rt = UIBuild.Rect(name, parent, new Vector2(72, 72));
         rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), pos, new Vector2(72, 72));
-        face = UIBuild.Image(rt, Color.white, UIBuild.Rounded("ui_hud_round", 34, plate, Color.FromBytes(120, 150, 220, 170), 2f), sliced: false);
+        var face = UIBuild.Image(rt, Color.white, UIBuild.Rounded("ui_hud_round", 34, plate, Color.FromBytes(120, 150, 220, 170), 2f), sliced: false);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = face;
+        b.onClick = onClick;
         return rt;
+    }
+
+    /// <summary>A dark disc that shades clockwise from the top as its fill grows (cooldowns).</summary>
+    private static Image RadialShade(RectTransform parent, float size, float alpha)
+    {
+        var img = UIBuild.Image(UIBuild.Rect("ct", parent, new Vector2(size, size)), new Color(0, 0, 0, alpha), UIBuild.Disc, sliced: false);
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.fillOrigin = 2;
+        img.raycastTarget = false;
+        return img;
     }
 
     private static UIAutoButton Cruise(RectTransform parent, Vector2 pos)
     {
-        var rt = Round("cruise", parent, pos, out var face);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick = UIModeField.ToggleCruise;
+        var rt = Round("cruise", parent, pos, UIModeField.ToggleCruise);
         var auto = rt.gameObject.AddComponent<UIAutoButton>();
         var on = UIBuild.Rect("on", rt, new Vector2(72, 72));
         UIBuild.Image(on, new Color(0.45f, 0.85f, 1f, 0.45f), UIBuild.Disc, sliced: false).raycastTarget = false;
@@ -110,19 +122,12 @@ public static class FieldHud
 
     private static UISkillButton Skill(RectTransform parent, Vector2 pos)
     {
-        var rt = Round("skill", parent, pos, out var face);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
-        b.onClick = UIModeField.ActiveSkill;
+        var rt = Round("skill", parent, pos, UIModeField.ActiveSkill);
         var s = rt.gameObject.AddComponent<UISkillButton>();
         s._icon = UIBuild.Image(UIBuild.Rect("icon", rt, new Vector2(48, 48)), Color.white);
         s._icon.raycastTarget = false;
-        s._ctmask = UIBuild.Image(UIBuild.Rect("ct", rt, new Vector2(72, 72)), new Color(0, 0, 0, 0.6f), UIBuild.Disc, sliced: false);
-        s._ctmask.type = ImageType.Filled;
-        s._ctmask.fillMethod = FillMethod.Radial360;
-        s._ctmask.fillOrigin = 2;
+        s._ctmask = RadialShade(rt, 72, 0.6f);
         s._ctmask.fillAmount = 0;
-        s._ctmask.raycastTarget = false;
         return s;
     }
 
@@ -137,11 +142,7 @@ public static class FieldHud
         UIBuild.Image(rt, plate, UIBuild.Disc, sliced: false).raycastTarget = false;
         bi._icon = UIBuild.Image(UIBuild.Rect("icon", rt, new Vector2(40, 40)), Color.white);
         bi._icon.raycastTarget = false;
-        bi._ctfill = UIBuild.Image(UIBuild.Rect("ct", rt, new Vector2(48, 48)), new Color(0, 0, 0, 0.55f), UIBuild.Disc, sliced: false);
-        bi._ctfill.type = ImageType.Filled;
-        bi._ctfill.fillMethod = FillMethod.Radial360;
-        bi._ctfill.fillOrigin = 2;
-        bi._ctfill.raycastTarget = false;
+        bi._ctfill = RadialShade(rt, 48, 0.55f);
         var et = UIBuild.Rect("et", rt, new Vector2(44, 5), new Vector2(0, -27));
         bi._etfill = UIBuild.Image(et, Color.FromBytes(120, 230, 255));
         bi._etfill.type = ImageType.Filled;

@@ -244,11 +244,16 @@ public class AIESurprise : EnemyObj
     }
 }
 
-/// <summary>A rammer: approaches facing the ship, aims pf(1) s within pf(0), dashes with force factor pf(2) and explodes (bullet p(3)) on contact.</summary>
-public class AIEAssault : EnemyObj
+/// <summary>
+/// An enemy that explodes on contact once it is armed: it patrols while searching, and a contact with the
+/// ship or an asteroid while <see cref="explodable"/> sets off its explosion bullet.
+/// </summary>
+public abstract class ExplodingEnemy : EnemyObj
 {
-    /// <summary>In the dash: a contact with the ship or an asteroid sets it off.</summary>
     public bool explodable;
+
+    /// <summary>The key of the explosion's bullet in the row's parameters.</summary>
+    protected abstract string explosionbullet { get; }
 
     public override void Init()
     {
@@ -262,6 +267,17 @@ public class AIEAssault : EnemyObj
         explodable = false;
         StartPatrol();
     }
+
+    public override void OnCollision()
+    {
+        if (explodable && isAlive) Explode(explosionbullet, "jibaku_exp");
+    }
+}
+
+/// <summary>A rammer: approaches facing the ship, aims pf(1) s within pf(0), dashes with force factor pf(2) and explodes (bullet p(3)) on contact.</summary>
+public class AIEAssault : ExplodingEnemy
+{
+    protected override string explosionbullet => p(3);
 
     public override IEnumerator ModeAttack()
     {
@@ -288,30 +304,12 @@ public class AIEAssault : EnemyObj
             StartLookAtPlayer();
         }
     }
-
-    public override void OnCollision()
-    {
-        if (explodable && isAlive) Explode(p(3), "jibaku_exp");
-    }
 }
 
 /// <summary>Approaches facing the ship, then within pf(0) homes in turning at most pf(1) degrees/s; explodes (bullet p(2)) on contact.</summary>
-public class AIEHoming : EnemyObj
+public class AIEHoming : ExplodingEnemy
 {
-    public bool explodable;
-
-    public override void Init()
-    {
-        explodable = false;
-        base.Init();
-    }
-
-    public override IEnumerator ModeSearch()
-    {
-        if (!isAlive) yield break;
-        explodable = false;
-        StartPatrol();
-    }
+    protected override string explosionbullet => p(2);
 
     public override IEnumerator ModeAttack()
     {
@@ -331,11 +329,6 @@ public class AIEHoming : EnemyObj
             PushForward();
             yield return WaitStep;
         }
-    }
-
-    public override void OnCollision()
-    {
-        if (explodable && isAlive) Explode(p(2), "jibaku_exp");
     }
 }
 
