@@ -69,7 +69,7 @@ public static class EffectTemplates
                 Steady(go, "fx_shield", gold.WithAlpha(0.55f), 6f, 1f);
                 Pulse(go, "fx_ring", gold, 5f, 7.5f, 1.2f, 2);
                 break;
-            case "buff_speed": Orbit(go, "fx_streak", cyan, 6, 0.5f, 2.5f, 8f, 0.5f, true); break;
+            case "buff_speed": Orbit(go, "fx_streak", cyan, 8, 0.5f, 2.8f, 8f, 0.9f, true); break;
             case "buff_rage": Pulse(go, "fx_glow", red.WithAlpha(0.6f), 4f, 7.5f, 0.9f, 3); break;
             case "buff_heal": Orbit(go, "fx_glow", green, 6, 1f, 1.5f, 4f, 0.7f, false); break;
             case "buff_drill": Orbit(go, "fx_streak", gold, 6, 0.4f, 2.5f, 10f, 0.45f, true); break;
