@@ -213,6 +213,12 @@ public static class ArtLibrary
         E("fx_spark", "fx", 32, 32, 64f, FxArt.Spark);
         E("fx_shield", "fx", 128, 128, shipPpu * 0.8f, FxArt.Shield);
         E("fx_explosion", "fx", 128, 128, shipPpu * 0.8f, p => FxArt.Explosion(p, 3));
+        E("fx_glow", "fx", 64, 64, 64f, VisualsArt.Glow);
+        E("fx_ring", "fx", 128, 128, 128f, VisualsArt.Ring);
+        E("fx_streak", "fx", 16, 64, 64f, VisualsArt.Streak);
+        E("fx_smoke", "fx", 64, 64, 64f, VisualsArt.Smoke);
+        E("fx_ribbon", "fx", 64, 16, 64f, VisualsArt.Ribbon);
+        E("lockon_corner", "marker", 32, 32, 32f, VisualsArt.LockCorner);
         for (int i = 0; i < FxArt.explosionFrames; i++)
         {
             int f = i;

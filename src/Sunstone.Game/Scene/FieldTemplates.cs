@@ -10,10 +10,6 @@ namespace Sunstone.Game;
 public static class FieldTemplates
 {
     /// <summary>Sizes in field units: the camera shows about 73 units from top to bottom.</summary>
-    /// <summary>The effect names of the skill table's fx column.</summary>
-    public static readonly string[] bufffx =
-        { "buff_deflect", "buff_speed", "buff_drill", "buff_invin", "buff_overdrive", "buff_aim", "buff_rage", "buff_heal", "buff_subpass", "buff_field", "buff_cooldown" };
-
     public const float shipSize = 4f, enemySize = 4.5f, bulletSize = 0.9f, coinSize = 1.6f, planetSize = 24f;
     /// <summary>A coin drawn at scale 1: the coins of 10 to 10,000 credits show at 0.2 to 0.6 of it (1.6 to 4.8 units).</summary>
     public const float coinLook = 8f;
@@ -23,23 +19,23 @@ public static class FieldTemplates
         var t = world.templates;
         Register(t, "don", Coin);
         Register(t, "hp", HpGauge);
-        Register(t, "lockon", () => Sprite<LockOn>("lockon", "lockon", 6f));
-        Register(t, "navarrow", () => Sprite<UINavArrow>("navarrow", "navarrow", 2f));
+        Register(t, "lockon", LockOnMark);
+        Register(t, "navarrow", NavArrow);
         Register(t, "planet", Planet);
         Register(t, "spawn", Spawn);
         Register(t, "text", Text);
-        Register(t, "trail", () => { var go = new GameObject("trail"); go.AddComponent<SwordTrail>(); go.AddComponent<LineRenderer>(); return go; });
+        Register(t, "trail", Trail);
         Register(t, "flag", () => Sensor<FlagObj>("flag", "flag", 5f, 3f));
         Register(t, "debris", () => Sensor<DebrisObj>("debris", "debris", 5f, 3f));
         Register(t, "deathpos", () => Sensor<DeathPosObj>("deathpos", "deathpos", 4f, 3f));
         // the effects the skills show around the ship (made when first needed)
-        foreach (var fx in bufffx) Register(t, "ef/" + fx, () => Sprite<Effect>(fx, "fx_shield", 7f));
+        foreach (var fx in EffectTemplates.buffnames) Register(t, "ef/" + fx, () => EffectTemplates.Build(fx));
         foreach (var (name, _) in GameRoot.poollist)
         {
             if (name.StartsWith("ef/", StringComparison.Ordinal))
             {
                 string fx = name[3..];
-                Register(t, name, () => Sprite<Effect>(fx, fx.StartsWith("hit", StringComparison.Ordinal) ? "fx_hit" : "fx_explosion_0", 3f));
+                Register(t, name, () => EffectTemplates.Build(fx));
             }
             else if (name.StartsWith("en/asteroid", StringComparison.Ordinal))
             {
@@ -190,6 +186,69 @@ public static class FieldTemplates
         t._text = go.AddComponent<TextRenderer>();
         t._text.fontSize = 1.8f;
         t._text.sortingOrder = 50;
+        return go;
+    }
+
+    /// <summary>Navigation arrows draw over the field, all on one order so their sibling order decides which is on top.</summary>
+    public const int navorder = 60;
+
+    /// <summary>An arrow: the root turns toward the target; the head sits at the view's edge, the icon and label just inside.</summary>
+    private static GameObject NavArrow()
+    {
+        var go = new GameObject("navarrow");
+        var a = go.AddComponent<UINavArrow>();
+        var head = new GameObject("head", go.transform);
+        a._head = head.transform;
+        a._body = head.AddComponent<SpriteRenderer>();
+        a._body.sprite = ResourceMgr.Spr("navarrow");
+        a._body.size = new Vector2(3.4f, 3.4f);
+        a._body.sortingOrder = navorder;
+        var label = new GameObject("label", go.transform);
+        a._label = label.transform;
+        var icon = new GameObject("icon", label.transform);
+        a._icon = icon.AddComponent<SpriteRenderer>();
+        a._icon.size = new Vector2(2.8f, 2.8f);
+        a._icon.sortingOrder = navorder;
+        var text = new GameObject("text", label.transform);
+        a._text = text.AddComponent<TextRenderer>();
+        a._text.fontSize = 1.9f;
+        a._text.color = Color.FromBytes(236, 240, 250);
+        a._text.sortingOrder = navorder;
+        return go;
+    }
+
+    /// <summary>The lock-on mark: four corner brackets, each turned to face its corner.</summary>
+    private static GameObject LockOnMark()
+    {
+        var go = new GameObject("lockon");
+        var l = go.AddComponent<LockOn>();
+        Transform Corner(string name, float rot)
+        {
+            var c = new GameObject(name, go.transform);
+            c.transform.localRotation = rot;
+            var r = c.AddComponent<SpriteRenderer>();
+            r.sprite = ResourceMgr.Spr("lockon_corner");
+            r.size = new Vector2(1.6f, 1.6f);
+            r.color = Color.FromBytes(255, 90, 90);
+            r.sortingOrder = 46;
+            return c.transform;
+        }
+        // the picture is the upper-left bracket; the others are it turned
+        l.linelu = Corner("lu", 0);
+        l.lineru = Corner("ru", -90);
+        l.linerb = Corner("rb", 180);
+        l.linelb = Corner("lb", 90);
+        return go;
+    }
+
+    /// <summary>A ribbon: a run-time mesh tinted by the saber's or beam's colour.</summary>
+    private static GameObject Trail()
+    {
+        var go = new GameObject("trail");
+        var t = go.AddComponent<SwordTrail>();
+        t.mesh = go.AddComponent<MeshRenderer>();
+        t.mesh.sprite = ResourceMgr.Spr("fx_ribbon");
+        t.mesh.sortingOrder = 24;
         return go;
     }
 }

@@ -187,7 +187,7 @@ public class AIBHoming : BulletObj
     private void ReturnLockOn()
     {
         var l = _lockon;
-        if (l == null || l.gameObject.inPool || l._enemy != _target) return;
+        if (l == null || l.gameObject.inPool || l._target != _target) return;
         l.ReturnToPool();
     }
 }
