@@ -108,6 +108,7 @@ public static class StartScene
         BuildMessageBox(dialogs.transform);
         DialogScreens.Build(dialogs.transform);
         PlanetShipScreen.BuildDialogs(dialogs.transform);
+        PlanetScreen.BuildDialogs(dialogs.transform);
 
         // toasts stack downward from the top of the screen, newest last
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
