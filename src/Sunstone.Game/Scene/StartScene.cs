@@ -109,6 +109,7 @@ public static class StartScene
         DialogScreens.Build(dialogs.transform);
         RecordScreens.BuildDialogs(dialogs.transform);
         PlanetShipScreen.BuildDialogs(dialogs.transform);
+        PlanetScreen.BuildDialogs(dialogs.transform);
 
         // toasts stack downward from the top of the screen, newest last
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));

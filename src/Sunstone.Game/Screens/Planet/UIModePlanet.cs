@@ -1,21 +1,126 @@
+using System.Reflection;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
-/// <summary>The planet screen. So far the planet being visited, which every tab reads.</summary>
+public enum PlanetTab { Info = 0, Ship = 1, Trade = 2, Resource = 3 }
+
+/// <summary>
+/// The planet screen: the planet's name, four tab buttons over four tab panels (exactly the current tab's
+/// panel is on), the help button and the Leave button. Every docking opens the info tab.
+/// </summary>
 public sealed class UIModePlanet : Component
 {
-    public static PlanetData? _planetdata;
-    public Label? _name, _info;
+    private static UIModePlanet? _instance;
+    public static UIModePlanet? instance => _instance;
 
-    /// <summary>A plain planet screen until the tabs stand: the planet's name, level and tech.</summary>
-    protected override void OnEnable()
+    public PlanetTab _planettab;
+    public Label? _planetname;
+    public Button? _infobut, _shipbut, _tradebut, _resourcebut;
+    public GameObject? _infotab, _shiptab, _tradetab, _resourcetab;
+
+    /// <summary>The planet being visited; set before docking and kept after leaving.</summary>
+    public static PlanetData? _planetdata;
+
+    internal static void ResetStatics()
     {
-        var p = _planetdata;
-        if (p == null) return;
-        if (_name != null) _name.text = p.tabledata?.strname ?? "";
-        if (_info != null) _info.text = ResourceMgr.LocalTextFormat("planet_summary", p.level + 1, p.tech(0), p.tech(1), p.tech(2));
+        _instance = null;
+        _planetdata = null;
+        UITabTrade.ResetStatics();
+        UITabInfo.ResetStatics();
+        UIDlgPriceRank.ResetStatics();
     }
 
-    internal static void ResetStatics() => _planetdata = null;
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>The planet mode always starts on the info tab (a tab left open at the last planet stays shut).</summary>
+    protected override void OnEnable() => ChangePlanetTab(PlanetTab.Info);
+
+    public void ChangePlanetTab(PlanetTab tab)
+    {
+        _planettab = tab;
+        MarkCurrent(_infobut, tab == PlanetTab.Info);
+        MarkCurrent(_shipbut, tab == PlanetTab.Ship);
+        MarkCurrent(_tradebut, tab == PlanetTab.Trade);
+        MarkCurrent(_resourcebut, tab == PlanetTab.Resource);
+        // the panels going off first, so only the new tab's refresh runs
+        var panels = new[] { _infotab, _shiptab, _tradetab, _resourcetab };
+        for (int i = 0; i < panels.Length; i++)
+            if (i != (int)tab) panels[i]?.SetActive(false);
+        int t = (int)tab;
+        if (t >= 0 && t < panels.Length) panels[t]?.SetActive(true);
+        UpdateUI();
+    }
+
+    /// <summary>The child that marks the current button of a set (a tab, a trade mode, a sort order).</summary>
+    public const string CurrentMark = "current";
+
+    /// <summary>The current button of a set cannot be pressed and shows its mark.</summary>
+    public static void MarkCurrent(Button? button, bool current)
+    {
+        if (button == null) return;
+        button.interactable = !current;
+        button.transform.Find(CurrentMark)?.gameObject.SetActive(current);
+    }
+
+    public void UpdateUI()
+    {
+        if (_planetname == null) return;
+        _planetname.text = string.Format("{0} {1}", ResourceMgr.LocalText("planet"), _planetdata?.tabledata?.strname ?? "");
+    }
+
+    public void ShowInfoTab() => ChangePlanetTab(PlanetTab.Info);
+    public void ShowShipTab() => ChangePlanetTab(PlanetTab.Ship);
+
+    public void ShowTradeTab()
+    {
+        ChangePlanetTab(PlanetTab.Trade);
+        HelpMgr.Tutorial("help_trade");
+    }
+
+    public void ShowResourceTab()
+    {
+        ChangePlanetTab(PlanetTab.Resource);
+        HelpMgr.Tutorial("help_development");
+    }
+
+    /// <summary>The help page of the tab shown.</summary>
+    public static string HelpId(PlanetTab tab) => tab switch
+    {
+        PlanetTab.Ship => "help_ship",
+        PlanetTab.Trade => "help_trade",
+        PlanetTab.Resource => "help_development",
+        _ => "help_planetinfo",
+    };
+
+    public void ClickHelp()
+    {
+        SetHelpId(HelpId(_planettab));
+        UIRoot.ShowUI("help");
+    }
+
+    /// <summary>The Leave button: undocking, the same as Back on this screen.</summary>
+    public void ClickLeave() => UIPageGame.instance?.LeavePlanet();
+
+    /// <summary>
+    /// Hands the page to the help dialog's static "helpid" when that dialog is part of the build (it is
+    /// looked up by name so this screen does not depend on it).
+    /// </summary>
+    private static void SetHelpId(string id)
+    {
+        var t = typeof(UIModePlanet).Assembly.GetType("Sunstone.Game.UIDlgHelp");
+        var member = (MemberInfo?)t?.GetField("helpid", BindingFlags.Public | BindingFlags.Static)
+                     ?? t?.GetProperty("helpid", BindingFlags.Public | BindingFlags.Static);
+        switch (member)
+        {
+            case FieldInfo f when f.FieldType == typeof(string): f.SetValue(null, id); break;
+            case PropertyInfo p when p.PropertyType == typeof(string) && p.CanWrite: p.SetValue(null, id); break;
+            default: Log.Warning($"planet screen: no help dialog to show {id}"); break;
+        }
+    }
 }
