@@ -208,6 +208,22 @@ public sealed class Effect : Obj
             if (p.IsAlive()) return true;
         return false;
     }
+
+    /// <summary>
+    /// A looping look shown once (an absorbed hit, a skill's start): it goes after one round of its longest
+    /// particle instead of staying until someone deletes it.
+    /// </summary>
+    public void PlayOnce()
+    {
+        float longest = 0;
+        bool loops = false;
+        foreach (var p in _particles)
+        {
+            loops |= p.loop;
+            longest = MathF.Max(longest, p.life);
+        }
+        if (loops) StartCoroutine(Util.ActionAfter(longest, Delete));
+    }
 }
 
 /// <summary>The mark a homing missile draws on its target: four corners just outside the target's bounds.</summary>

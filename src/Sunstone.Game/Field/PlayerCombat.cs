@@ -255,7 +255,9 @@ public sealed partial class PlayerObj
     public void AddBuffFxOnce(string fxid)
     {
         if (string.IsNullOrEmpty(fxid)) return;
-        Keep(GameRoot.instance?.AddEffect(fxid, _pos, -body.rotation, 1, fxroot));
+        var fx = GameRoot.instance?.AddEffect(fxid, _pos, -body.rotation, 1, fxroot);
+        fx?.PlayOnce();
+        Keep(fx);
     }
 
     public void DeleteBuffFx(string fxid)
