@@ -42,7 +42,9 @@ public static class MapScreen
         mode._line.gameObject.SetActive(false);
 
         mode._blackhole = Marker("blackhole", panel, 40);
-        Icon(mode._blackhole, "", 40, Color.white, "blackhole");
+        // a dark hole on a dark chart: a violet glow behind it
+        Icon(mode._blackhole, "glow", 56, Color.FromBytes(150, 90, 255, 110), UIBuild.Disc, sliced: false);
+        Icon(mode._blackhole, "hole", 40, Color.white, "blackhole");
         var planets = UIBuild.Rect("planets", panel, Vector2.Zero);
         mode._planetroot = planets;
         mode._objroot = UIBuild.Rect("objects", panel, Vector2.Zero);
