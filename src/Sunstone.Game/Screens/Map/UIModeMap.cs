@@ -333,6 +333,7 @@ public sealed class UIModeMap : Component
 
         if (_player != null) KeepSize(_player);
         if (_clickpos != null) KeepSize(_clickpos);
+        if (_blackhole != null) KeepSize(_blackhole);
         StepZoom();
         s = zoom;
 
