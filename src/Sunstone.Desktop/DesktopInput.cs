@@ -19,6 +19,9 @@ internal sealed class DesktopInput
         ("skill", new[] { Keys.E }, new[] { Buttons.Y }),
         ("cruise", new[] { Keys.C }, new[] { Buttons.LeftShoulder }),
         ("map", new[] { Keys.M, Keys.Tab }, new[] { Buttons.Back }),
+        // the map's zoom steps (the shoulders only act on the map; the flight HUD is off there)
+        ("mapzoomin", new[] { Keys.OemPlus, Keys.Add, Keys.PageUp }, new[] { Buttons.RightShoulder }),
+        ("mapzoomout", new[] { Keys.OemMinus, Keys.Subtract, Keys.PageDown }, new[] { Buttons.LeftShoulder }),
         // focus navigation on menus and dialogs
         ("Submit", new[] { Keys.Enter }, new[] { Buttons.A }),
         ("UICancel", new[] { Keys.Escape, Keys.Back }, new[] { Buttons.B }),
@@ -49,6 +52,8 @@ internal sealed class DesktopInput
         Input.SetAxis("Vertical", Clamp(Keys2(kb, Keys.S, Keys.W) + ls.Y));
         Input.SetAxis("RHorizontal", Clamp(Keys2(kb, Keys.Left, Keys.Right) + rs.X));
         Input.SetAxis("RVertical", Clamp(Keys2(kb, Keys.Down, Keys.Up) + rs.Y));
+        // the map's continuous zoom: right trigger in, left trigger out
+        Input.SetAxis("MapZoom", padOn ? pad.Triggers.Right - pad.Triggers.Left : 0);
         float dpx = padOn ? (pad.DPad.Right == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Left == ButtonState.Pressed ? 1 : 0) : 0;
         float dpy = padOn ? (pad.DPad.Up == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Down == ButtonState.Pressed ? 1 : 0) : 0;
         Input.SetAxis("UIHorizontal", Clamp(Keys2(kb, Keys.Left, Keys.Right) + dpx));
