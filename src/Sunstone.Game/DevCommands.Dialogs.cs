@@ -18,7 +18,8 @@ public static partial class DevCommands
         Add("language", n =>
         {
             var dlg = UIRoot._dlgs.Get("option")?.GetComponent<UIDlgOption>();
-            if (dlg != null) dlg.OnLangChanged(Util.Str2Int(n));
+            if (dlg != null && dlg.isOpen && dlg._language != null) dlg._language.Click(Util.Str2Int(n));
+            else if (dlg != null) dlg.OnLangChanged(Util.Str2Int(n));
             else SystemRoot._language = Util.Str2Int(n);
         });
 }

@@ -217,7 +217,8 @@ public static class DialogScreens
         var area = UIBuild.Fill("fillarea", track);
         var fill = UIBuild.Fill("fill", area);
         UIBuild.Image(fill, Color.white, UIBuild.PrimarySprite);
-        var handle = UIBuild.Rect("handle", area, new Vector2(34, 34));
+        // the handle's anchors span the track's height: 12 more makes it a 34-unit disc
+        var handle = UIBuild.Rect("handle", area, new Vector2(34, 12));
         var knob = UIBuild.Image(handle, Color.white, UIBuild.Disc, sliced: false);
         var s = track.gameObject.AddComponent<Slider>();
         s.fillRect = fill;

@@ -140,6 +140,16 @@ public sealed class UIDlgHelp : UIDlg
         }
     }
 
+    /// <summary>After a language change: the page's title, text and link labels in the new language.</summary>
+    public void UpdateUI()
+    {
+        var page = isOpen ? ResourceMgr.Help(_helpid) : null;
+        if (page == null) return;
+        if (_title != null) _title.text = ResourceMgr.LocalText(_helpid);
+        if (_text != null) _text.text = page.text;
+        foreach (var b in _links) b.Set(b._helpid);
+    }
+
     public void OnClickButton(string id)
     {
         _history.Push(_helpid);
