@@ -21,6 +21,10 @@ public static class GameApp
         SystemRoot.ResetStatics();
         ResourceMgr.ResetStatics();
         HelpMgr.ResetStatics();
+        UIDlgHelp.ResetStatics();
+        UIDlgDonate.ResetStatics();
+        IAPHelper.ResetStatics();
+        StoreLinks.ResetStatics();
         SoundMgr.ResetStatics();
         InputMgr.ResetStatics();
         UIRoot.ResetStatics();

@@ -24,10 +24,23 @@ internal static class TestGame
         Prefs.store = SettingsStore.InMemory();
         if (language >= 0) Prefs.SetInt("language", language);
         TextResources.root = Path.Combine(AppContext.BaseDirectory, "content");
+        // a player who has seen every tutorial, so none opens (and stops time) in the middle of a test;
+        // the tests of the tutorials store a progress of their own
+        Prefs.SetString("help", AllTutorialsSeen());
         GameApp.ResetStatics();
         var w = World.Create();
         w.rethrowExceptions = true;
         return w;
+    }
+
+    /// <summary>The help progress with every page of the game's help file shown as a tutorial.</summary>
+    public static string AllTutorialsSeen()
+    {
+        var path = Path.Combine(TextResources.root, "data", "help.txt");
+        var lines = File.ReadAllLines(path).Where(l => l.Length > 0).ToArray();
+        var ids = new List<string>();
+        for (int i = 0; i + 3 < lines.Length; i += 4) ids.Add(lines[i].Split(',')[0].TrimStart('\uFEFF'));
+        return "{\"_helplist\":[],\"_tutoriallist\":[" + string.Join(",", ids.Select(id => "\"" + id + "\"")) + "]}";
     }
 
     /// <summary>A folder of text resources for one test, removed with the returned handle.</summary>

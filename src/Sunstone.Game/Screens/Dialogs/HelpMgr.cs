@@ -71,8 +71,15 @@ public sealed class HelpMgr
         instance.Save();
     }
 
-    /// <summary>Shows a help page once as a tutorial (with the help dialog; until then nothing is shown or recorded).</summary>
-    public static void Tutorial(string id) { }
+    /// <summary>
+    /// Shows a help page once per player, ever, as a tutorial in the help dialog (queued behind the page it
+    /// shows when it is open). Without the dialog nothing is shown or recorded.
+    /// </summary>
+    public static void Tutorial(string id)
+    {
+        if (string.IsNullOrEmpty(id) || _tutorialmap.Contains(id)) return;
+        UIDlgHelp.instance?.PushTutorial(id);
+    }
 
     public static bool isUnlocked(string id) => _helpmap.Contains(id);
     public static bool isVisible(string id) => _helpmap.Contains(id);

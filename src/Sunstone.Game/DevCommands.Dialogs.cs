@@ -1,0 +1,25 @@
+using Sunstone.Engine;
+
+namespace Sunstone.Game;
+
+public static partial class DevCommands
+{
+    /// <summary>"dialog name" opens a dialog; "tutorial id" raises a tutorial; "help id" opens a help page; "language n" switches the language.</summary>
+    private static readonly bool _dialogs = Add("dialog", name => UIRoot.ShowUI(name)) &&
+        Add("tutorial", id => HelpMgr.Tutorial(id)) &&
+        Add("help", id =>
+        {
+            id = id.Length > 0 ? id : "help_top";
+            var dlg = UIDlgHelp.instance;
+            if (dlg != null && dlg.isOpen) { UIDlgHelp._tutorialtime = 0; dlg._tutorial.Clear(); dlg.SetHelp(id); return; }
+            UIDlgHelp._helpid = id;
+            UIRoot.ShowUI("help");
+        }) &&
+        Add("language", n =>
+        {
+            var dlg = UIRoot._dlgs.Get("option")?.GetComponent<UIDlgOption>();
+            if (dlg != null && dlg.isOpen && dlg._language != null) dlg._language.Click(Util.Str2Int(n));
+            else if (dlg != null) dlg.OnLangChanged(Util.Str2Int(n));
+            else SystemRoot._language = Util.Str2Int(n);
+        });
+}
