@@ -1,4 +1,3 @@
-using System.Reflection;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
@@ -100,27 +99,10 @@ public sealed class UIModePlanet : Component
 
     public void ClickHelp()
     {
-        SetHelpId(HelpId(_planettab));
+        UIDlgHelp._helpid = HelpId(_planettab);
         UIRoot.ShowUI("help");
     }
 
     /// <summary>The Leave button: undocking, the same as Back on this screen.</summary>
     public void ClickLeave() => UIPageGame.instance?.LeavePlanet();
-
-    /// <summary>
-    /// Hands the page to the help dialog's static "helpid" when that dialog is part of the build (it is
-    /// looked up by name so this screen does not depend on it).
-    /// </summary>
-    private static void SetHelpId(string id)
-    {
-        var t = typeof(UIModePlanet).Assembly.GetType("Sunstone.Game.UIDlgHelp");
-        var member = (MemberInfo?)t?.GetField("helpid", BindingFlags.Public | BindingFlags.Static)
-                     ?? t?.GetProperty("helpid", BindingFlags.Public | BindingFlags.Static);
-        switch (member)
-        {
-            case FieldInfo f when f.FieldType == typeof(string): f.SetValue(null, id); break;
-            case PropertyInfo p when p.PropertyType == typeof(string) && p.CanWrite: p.SetValue(null, id); break;
-            default: Log.Warning($"planet screen: no help dialog to show {id}"); break;
-        }
-    }
 }
