@@ -33,6 +33,15 @@ public static class PlanetShipScreen
         return rt;
     }
 
+    /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, with its own insets from each side.</summary>
+    private static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1, float left, float bottom, float right, float top)
+    {
+        var rt = UIBuild.Fill(name, parent);
+        rt.Set(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(0.5f, 0.5f),
+            new Vector2((left - right) / 2, (bottom - top) / 2), new Vector2(-(left + right), -(bottom + top)));
+        return rt;
+    }
+
     /// <summary>A fixed box placed from its parent's top-left corner.</summary>
     private static RectTransform TL(Transform parent, string name, float x, float y, float w, float h)
     {
@@ -333,8 +342,7 @@ public static class PlanetShipScreen
         power.anchoredPosition = new Vector2(-30, -24);
         dlg._power = Param(power, 32);
 
-        var listarea = Area(panel, "listarea", 0, 0, 0.6f, 1);
-        listarea.Stretch(20, 20, 10, 84);
+        var listarea = Area(panel, "listarea", 0, 0, 0.6f, 1, 20, 20, 10, 84);
         UIBuild.Image(listarea, well, UIBuild.Rounded("ui_well", 10, Color.white, Color.white, 0f));
         dlg._scrollrect = List(listarea, 104, () => PartsRow(out _));
         var notonsale = UIBuild.Fill("notonsale", listarea);
@@ -342,8 +350,7 @@ public static class PlanetShipScreen
         notonsale.gameObject.SetActive(false);
         dlg._notonsale = notonsale.gameObject;
 
-        var right = Area(panel, "detail", 0.6f, 0, 1, 1);
-        right.Stretch(10, 20, 20, 84);
+        var right = Area(panel, "detail", 0.6f, 0, 1, 1, 10, 20, 20, 84);
         var desc = Area(right, "desc", 0, 0, 1, 1);
         desc.Stretch(0, 200, 0, 0);
         UIBuild.Image(desc, well, UIBuild.Rounded("ui_well", 10, Color.white, Color.white, 0f));
@@ -353,9 +360,10 @@ public static class PlanetShipScreen
         up.anchorMin = up.anchorMax = new Vector2(0, 0);
         up.pivot = new Vector2(0, 0);
         up.anchoredPosition = new Vector2(6, 150);
-        Text(TL(up, "caption", 0, 4, 160, 32), "parts_nextlevel", 19, dim);
         dlg._upgradeprice1 = Param(up, "price1", 160, 4, 180, 28);
         dlg._upgradeprice2 = Param(up, "price2", 340, 4, 120, 28);
+        // the caption goes with the credit price: both show only while a next level can be bought
+        Text(TL(dlg._upgradeprice1.transform, "caption", -160, 0, 156, 32), "parts_nextlevel", 19, dim);
 
         var buttons = UIBuild.Rect("buttons", right, new Vector2(460, 140));
         buttons.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(460, 140));
