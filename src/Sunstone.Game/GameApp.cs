@@ -49,6 +49,7 @@ public static class GameApp
         Starfield.ResetStatics();
         SpaceTiles.ResetStatics();
         UIBuild.ResetStatics();
+        PlanetShipScreen.ResetStatics();
     }
 
     /// <summary>

@@ -179,8 +179,12 @@ public sealed partial class PlayerObj : Component
         float dt = Time.fixedDeltaTime;
         var data = PlayerData.instance;
 
-        // the active skill cools down in every mode (the ship tab, when it comes, refreshes once on reaching 0)
-        if (data._activeskill_ct > 0) data._activeskill_ct -= dt;
+        // the active skill cools down in every mode; the ship tab redraws its slots on the step it is ready
+        if (data._activeskill_ct > 0)
+        {
+            data._activeskill_ct -= dt;
+            if (data._activeskill_ct <= 0) UITabShip.instance?.UpdateSlots();
+        }
 
         if (!UIRoot.IsCurrentPage("game") || UIPageGame._uimode != GameUIMode.Field) return;
         _onbattle = false;
@@ -343,25 +347,25 @@ public sealed partial class PlayerObj : Component
     // ---- the black hole -------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The black hole's questions: first its price (it can be taken only with the credits it asks), then
-    /// two yes-or-no questions; the last yes sends the universe back to its beginning. Any other answer
-    /// ends the chain; the ship must leave the black hole and come back to be asked again.
+    /// The black hole's questions: first its offer with the price (confirmed only with the credits it asks),
+    /// then two yes-or-no questions, then the last notice; its OK sends the universe back to its beginning.
+    /// Any other answer ends the chain; the ship must leave the black hole and come back to be asked again.
     /// </summary>
     public void ResetConfirm()
     {
         Stat.instance.CheckAchieves("blackhole");
-        long price = Constants.blackholeprice;
-        bool affordable = PlayerData.instance._credits >= price;
-        UIDlgMsg.Show(ResourceMgr.LocalTextFormat("resetconfirm1", price), affordable ? MsgDlgType.Buy : MsgDlgType.BuyDisabled, () =>
+        UIDlgResetConfirm.Show(0, () =>
         {
-            if (PlayerData.instance._credits < price) return;
+            // the offer's Yes shows only when the price can be paid; checked again in case that changed
+            if (PlayerData.instance._credits < Constants.blackholeprice) return;
             UIDlgMsg.Show(ResourceMgr.LocalText("resetconfirm2"), MsgDlgType.YesNo, () =>
                 UIDlgMsg.Show(ResourceMgr.LocalText("resetconfirm3"), MsgDlgType.YesNo, () =>
-                {
-                    GameRoot.instance?._navroot?.gameObject.SetActive(false);
-                    Stat.instance.CheckAchieves("eventhorizon");
-                    GameRoot.instance?.ResetUniverse();
-                }));
+                    UIDlgResetConfirm.Show(1, () =>
+                    {
+                        GameRoot.instance?._navroot?.gameObject.SetActive(false);
+                        Stat.instance.CheckAchieves("eventhorizon");
+                        GameRoot.instance?.ResetUniverse();
+                    })));
         });
     }
 

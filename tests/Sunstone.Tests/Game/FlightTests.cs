@@ -312,14 +312,24 @@ public class FlightTests
         Assert.Equal(-1, StepsUntilDocked(DockingSteps() + 20, _ => 0)); // no planet screen
         Assert.True(Stat.instance.st_visitedblackhole);
         Assert.False(PlayerObj._dockingblackhole);
-        Assert.True(UIRoot._dlgs.Get("msg")!.activeSelf);
+        var offer = UIDlgResetConfirm.instance!;
+        Assert.True(offer.isOpen);
+        Assert.Equal(rich, offer._yesno1!.activeSelf);
 
-        for (int question = 0; question < 3; question++)
+        // the offer's first button: Yes when the price can be paid, else the lone OK, which only closes
+        Frames(3);
+        offer.transform.Find(rich ? "panel/frame1/yesno/yes" : "panel/frame1/ok/ok")!.gameObject.GetComponent<Button>()!.Press();
+        Frames(3);
+        Assert.Equal(rich, UIRoot._dlgs.Get("msg")!.activeSelf);
+        for (int question = 0; question < 2; question++)
         {
             Frames(3);
             UIDlgMsg.instance!.OnOk();
             Frames(3);
         }
+        Assert.Equal(rich, offer.isOpen && offer._frame2!.activeSelf);   // the last notice
+        offer.OnOk();
+        Frames(3);
         Assert.Equal(rich ? loop + 1 : loop, PlayerData.instance._loop);
     }
     [Fact]
