@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// The map's developer commands: "map" opens it, "mapzoom z" zooms, "mapview x y" centres the view on a world
 /// point, "maptap x y" taps a canvas point (bottom-left origin), "mapflag id x y [colour]" places a flag as the
 /// flag menu would, "discover r [visit]" marks the planets within r of the ship as discovered (or visited),
-/// "lang n" switches the language (0 English, 1 Korean, 2 Japanese; screens opened later show it).
+/// (the language for screenshots: "language n", 0 English, 1 Korean, 2 Japanese).
 /// </summary>
 public static partial class DevCommands
 {
@@ -53,6 +53,5 @@ public static partial class DevCommands
                 if (pd.status < PlanetVisitStatus.Discovered) pd.status = PlanetVisitStatus.Discovered;
                 if (visit) pd.status = PlanetVisitStatus.Visted;
             }
-        }) &&
-        Add("lang", a => SystemRoot._language = Math.Clamp(Util.Str2Int(a), 0, 2));
+        });
 }

@@ -36,11 +36,5 @@ public static partial class DevCommands
             tab.ChangeUI(Util.Str2Int(p[0]));
             tab.FocusItemChanged(Util.Str2Int(p[1]));
         }) &&
-        Add("pricerank", _ => UITabTrade.instance?.PriceRank()) &&
-        Add("language", a =>
-        {
-            SystemRoot._language = Math.Clamp(Util.Str2Int(a), 0, 2);
-            UIRoot.instance?.gameObject.BroadcastMessage("SetLocalText");
-            UIRoot.instance?.gameObject.BroadcastMessage("UpdateUI");
-        });
+        Add("pricerank", _ => UITabTrade.instance?.PriceRank());
 }

@@ -61,11 +61,6 @@ public static partial class DevCommands
                     UIRoot.ShowUI("planetlvup");
                     break;
             }
-        }) &&
-        Add("lang", a =>
-        {
-            SystemRoot._language = Util.Str2Int(a);
-            UIRoot.instance?.gameObject.BroadcastMessage("SetLocalText");
         });
 
     private static void Dock(string arg)
