@@ -45,6 +45,7 @@ public static class GameApp
         Starfield.ResetStatics();
         SpaceTiles.ResetStatics();
         UIBuild.ResetStatics();
+        RecordScreens.ResetStatics();
     }
 
     /// <summary>

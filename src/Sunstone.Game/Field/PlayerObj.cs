@@ -344,7 +344,7 @@ public sealed partial class PlayerObj : Component
 
     /// <summary>
     /// The black hole's questions: first its price (it can be taken only with the credits it asks), then
-    /// two yes-or-no questions; the last yes sends the universe back to its beginning. Any other answer
+    /// two yes-or-no questions; the last yes plays the ending, which sends the universe back to its beginning. Any other answer
     /// ends the chain; the ship must leave the black hole and come back to be asked again.
     /// </summary>
     public void ResetConfirm()
@@ -359,8 +359,10 @@ public sealed partial class PlayerObj : Component
                 UIDlgMsg.Show(ResourceMgr.LocalText("resetconfirm3"), MsgDlgType.YesNo, () =>
                 {
                     GameRoot.instance?._navroot?.gameObject.SetActive(false);
+                    // the ending plays, then resets the universe
+                    UIModeEnding._endingno = 1;
+                    UIPageGame.instance?.ChangeMode(GameUIMode.Ending);
                     Stat.instance.CheckAchieves("eventhorizon");
-                    GameRoot.instance?.ResetUniverse();
                 }));
         });
     }
