@@ -320,6 +320,10 @@ public class FlightTests
             UIDlgMsg.instance!.OnOk();
             Frames(3);
         }
+        // the last yes plays the ending, which resets the universe when it is over
+        Assert.Equal(rich ? GameUIMode.Ending : GameUIMode.Field, UIPageGame._uimode);
+        Assert.Equal(loop, PlayerData.instance._loop);
+        for (int i = 0; i < 2000 && UIPageGame._uimode == GameUIMode.Ending; i++) world.RunFrame(0.1f);
         Assert.Equal(rich ? loop + 1 : loop, PlayerData.instance._loop);
     }
 }
