@@ -213,4 +213,34 @@ public class RecordDialogTests
         Assert.Null(UIRoot.TopDlg);
         Assert.Equal(1f, Time.timeScale);
     }
+    // ---- the developer panel --------------------------------------------------------------------------------
+
+    [Fact]
+    public void The_developer_panel_hands_out_past_the_cap_spawns_above_the_ship_and_hides_on_fire3()
+    {
+        UIRoot.ShowUI("debug");
+        Frames(1);
+        var dbg = UIRoot._dlgs.Get("debug")!.GetComponent<UIDebug>()!;
+        var pd = PlayerData.instance;
+        pd._credits = PlayerData.bound(long.MaxValue);
+        long capped = pd._credits;
+        dbg.Don100();
+        Assert.Equal(capped + 100_000_000_000, pd._credits);
+
+        dbg.PlanetVisit();
+        Assert.Equal(PlanetTable.count, pd.st_visitedplanet);
+
+        dbg._levels[2].isOn = true;
+        dbg._classes[1].isOn = true;
+        dbg.Enemy("scout");
+        var enemy = GameRoot.instance!._objroot!.gameObject.GetComponentsInChildren<EnemyObj>()
+            .Single(e => e.gameObject.activeInHierarchy && System.Numerics.Vector3.Distance(e.transform.position, GameRoot._playerpos + new System.Numerics.Vector3(0, 50, 0)) < 0.01f);
+        Assert.NotNull(enemy);
+        Assert.Equal((2, 1), (UIDebug.Selected(dbg._levels), UIDebug.Selected(dbg._classes)));
+
+        Input.SetButton("Fire3", true);
+        Frames(1);
+        Input.SetButton("Fire3", false);
+        Assert.False(dbg.gameObject.activeSelf);
+    }
 }
