@@ -50,6 +50,7 @@ public static class GameApp
         SpaceTiles.ResetStatics();
         UIBuild.ResetStatics();
         PlanetShipScreen.ResetStatics();
+        RecordScreens.ResetStatics();
     }
 
     /// <summary>

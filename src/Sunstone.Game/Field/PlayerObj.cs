@@ -348,8 +348,9 @@ public sealed partial class PlayerObj : Component
 
     /// <summary>
     /// The black hole's questions: first its offer with the price (confirmed only with the credits it asks),
-    /// then two yes-or-no questions, then the last notice; its OK sends the universe back to its beginning.
-    /// Any other answer ends the chain; the ship must leave the black hole and come back to be asked again.
+    /// then two yes-or-no questions, then the last notice; its OK plays the ending, which sends the universe
+    /// back to its beginning. Any other answer ends the chain; the ship must leave the black hole and come
+    /// back to be asked again.
     /// </summary>
     public void ResetConfirm()
     {
@@ -363,8 +364,10 @@ public sealed partial class PlayerObj : Component
                     UIDlgResetConfirm.Show(1, () =>
                     {
                         GameRoot.instance?._navroot?.gameObject.SetActive(false);
+                        // the ending plays, then resets the universe
+                        UIModeEnding._endingno = 1;
+                        UIPageGame.instance?.ChangeMode(GameUIMode.Ending);
                         Stat.instance.CheckAchieves("eventhorizon");
-                        GameRoot.instance?.ResetUniverse();
                     })));
         });
     }

@@ -330,8 +330,13 @@ public class FlightTests
         Assert.Equal(rich, offer.isOpen && offer._frame2!.activeSelf);   // the last notice
         offer.OnOk();
         Frames(3);
+        // its OK plays the ending, which resets the universe when it is over
+        Assert.Equal(rich ? GameUIMode.Ending : GameUIMode.Field, UIPageGame._uimode);
+        Assert.Equal(loop, PlayerData.instance._loop);
+        for (int i = 0; i < 2000 && UIPageGame._uimode == GameUIMode.Ending; i++) world.RunFrame(0.1f);
         Assert.Equal(rich ? loop + 1 : loop, PlayerData.instance._loop);
     }
+
     [Fact]
     public void The_mouse_aims_from_where_the_ship_shows_when_the_camera_leads_it()
     {
