@@ -12,7 +12,6 @@ public static partial class DevCommands
     /// </summary>
     private static readonly bool _records = Add("records", arg => UIRoot.ShowUI(arg.Length > 0 ? arg : "achievements")) &&
         Add("debugpanel", _ => UIRoot.ShowUI("debug")) &&
-        Add("language", arg => SystemRoot._language = Util.Str2Int(arg)) &&
         Add("ending", _ =>
         {
             UIModeEnding._endingno = 1;

@@ -234,10 +234,16 @@ public sealed class LocalGameServices : IGameServices
         return new Record();
     }
 
-    /// <summary>"Achievements recorded on this computer: {0}/{1}".</summary>
-    public void ShowAchievementsUI() =>
-        Util.ShowMsgDlg(Text("gs_local_achievements", "Achievements recorded on this computer: {0}/{1}",
-                             CompletedIds().Count, AchievementTable.count));
+    /// <summary>
+    /// The achievements list kept on this computer (the "achievements" dialog, which says so); where that
+    /// dialog is missing, "Achievements recorded on this computer: {0}/{1}" in a message box.
+    /// </summary>
+    public void ShowAchievementsUI()
+    {
+        if (UIRoot._dlgs.Get("achievements") != null) UIRoot.ShowUI("achievements");
+        else Util.ShowMsgDlg(Text("gs_local_achievements", "Achievements recorded on this computer: {0}/{1}",
+                                  CompletedIds().Count, AchievementTable.count));
+    }
 
     /// <summary>The best of the two leaderboards on this computer.</summary>
     public void ShowLeaderboardUI() =>

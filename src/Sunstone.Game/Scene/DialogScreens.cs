@@ -82,6 +82,8 @@ public static class DialogScreens
         hlg.childControlHeight = false;
         hlg.childForceExpandWidth = false;
         hlg.childForceExpandHeight = false;
+        Btn(last, "pause_statistics", new Vector2(185, 50), Vector2.Zero, false, () => UIRoot.ShowUI("statistics"));
+        Btn(last, "pause_license", new Vector2(185, 50), Vector2.Zero, false, () => UIRoot.ShowUI("license"));
         Btn(last, "pause_quit", new Vector2(185, 50), Vector2.Zero, false, dlg.ClickQuit);
         dlg._support = Btn(last, "pause_support", new Vector2(185, 50), Vector2.Zero, false, dlg.ClickSupport).gameObject;
     }

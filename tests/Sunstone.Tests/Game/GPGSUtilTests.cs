@@ -94,8 +94,13 @@ public class GPGSUtilTests
 
         GPGSUtil.ShowLeaderboard();
         Assert.Equal("Best records on this computer (not online)\nCredits lost: 5,000 D\nSunstones lost: 2", Shown());
-        GPGSUtil.ShowAchievement();
-        Assert.Equal("Achievements recorded on this computer: 2/3", Shown());
+        GPGSUtil.ShowAchievement();   // the list kept on this computer
+        Frames(world, 2);
+        var list = UIRoot._dlgs.Get("achievements")!.GetComponent<UIDlgAchievements>()!;
+        Assert.True(list.gameObject.activeSelf);
+        Assert.Equal(UIDlgAchievements.RatioText(Stat.instance), list._ratio!.text);
+        list.CloseDlg();
+        Frames(world, 2);
 
         // another run: the records are still on this computer
         GPGSUtil.ResetStatics();
