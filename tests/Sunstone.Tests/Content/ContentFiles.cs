@@ -18,6 +18,8 @@ internal static class ContentFiles
     /// <summary>The repository's content folder: beside Sunstone.sln, found by walking up from the tests.</summary>
     public static string ContentDir => Path.Combine(_root.Value, "content");
     public static string DataDir => Path.Combine(ContentDir, "data");
+    /// <summary>The game's source folder, for checks on the names the code writes out.</summary>
+    public static string GameSourceDir => Path.Combine(_root.Value, "src", "Sunstone.Game");
 
     private static string FindRoot()
     {

@@ -323,6 +323,24 @@ public class ContentTests
     // "elitenodmg" and "uniquenodmg" are never raised by the game, so a row using them could never complete
     private static readonly string[] EventConditions = { "buildug", "buildugmax", "unique", "uniqueenc", "reachend", "blackhole", "eventhorizon" };
 
+    /// <summary>Calls that name a text id as it stands in the source; a missing row shows the raw id to the player.</summary>
+    private static readonly System.Text.RegularExpressions.Regex TextCall =
+        new(@"\b(?:AddNoticeLocal|LocalText|LocalTextFormat|Localise)\(""([a-z][a-z0-9_]*)""\s*[,)]");
+
+    [Fact]
+    public void Every_text_id_the_code_names_is_in_the_text_table()
+    {
+        var ids = new HashSet<string>(Get("text").Rows.Select(r => r[0]));
+        var missing = new SortedSet<string>();
+        foreach (var file in Directory.EnumerateFiles(GameSourceDir, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+            foreach (System.Text.RegularExpressions.Match m in TextCall.Matches(File.ReadAllText(file)))
+                if (!ids.Contains(m.Groups[1].Value)) missing.Add(m.Groups[1].Value + " (" + Path.GetFileName(file) + ")");
+        }
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void Every_achievement_has_a_target_above_zero_and_can_complete()
     {
