@@ -342,6 +342,22 @@ public class ContentTests
     }
 
     [Fact]
+    public void Every_sound_the_tables_and_the_code_name_is_in_the_sound_bank()
+    {
+        var missing = new SortedSet<string>();
+        var bullets = Get("bullet");
+        int create = Array.IndexOf(bullets.Header, "snd_create"), hit = Array.IndexOf(bullets.Header, "snd_hit");
+        foreach (var row in bullets.Rows)
+            foreach (int c in new[] { create, hit })
+                if (c < row.Length && row[c].Length > 0 && !Sunstone.Game.Audio.SoundBank.Has(row[c])) missing.Add(row[c] + " (bullet " + row[0] + ")");
+        var call = new System.Text.RegularExpressions.Regex(@"\bPlaySound\(""([a-z0-9_]+)""\)");
+        foreach (var file in Directory.EnumerateFiles(GameSourceDir, "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in call.Matches(File.ReadAllText(file)))
+                if (!Sunstone.Game.Audio.SoundBank.Has(m.Groups[1].Value)) missing.Add(m.Groups[1].Value + " (" + Path.GetFileName(file) + ")");
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void Every_achievement_has_a_target_above_zero_and_can_complete()
     {
         var parts = Get("parts").Rows;
