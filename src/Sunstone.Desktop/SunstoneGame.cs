@@ -58,6 +58,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         DesktopAudio.Probe();
         Refit();
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        ScreenCapture.available = true;
         Log.Info($"window: {GraphicsDevice.Adapter.Description} {_mapping}");
     }
 
@@ -155,6 +156,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(XColor.Black);
         try { _renderer?.Draw(_game.drawList, _mapping); }
         catch (Exception e) { Log.Error($"draw: {e}"); }
+        AnswerCapture();
 
         if (_captureNext)
         {
@@ -170,6 +172,42 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    /// <summary>The game asked for a picture: the canvas area of the frame just drawn, without the bars.</summary>
+    private void AnswerCapture()
+    {
+        var request = ScreenCapture.TakePending();
+        if (request == null) return;
+        try
+        {
+            var (x, y, w, h) = _mapping.canvasPixels;
+            var pp = GraphicsDevice.PresentationParameters;
+            if (w <= 0 || h <= 0 || x + w > pp.BackBufferWidth || y + h > pp.BackBufferHeight)
+            {
+                request.Fail($"the canvas {x},{y} {w}x{h} lies outside the {pp.BackBufferWidth}x{pp.BackBufferHeight} window");
+                return;
+            }
+            var pixels = new XColor[w * h];
+            GraphicsDevice.GetBackBufferData(new Rectangle(x, y, w, h), pixels, 0, pixels.Length);
+            request.Complete(ToOpaqueRgba(pixels), w, h);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"capture: the screen could not be read: {e.Message}");
+            request.Fail(e.Message);
+        }
+    }
+
+    private static byte[] ToOpaqueRgba(XColor[] pixels)
+    {
+        var rgba = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            rgba[i * 4] = c.R; rgba[i * 4 + 1] = c.G; rgba[i * 4 + 2] = c.B; rgba[i * 4 + 3] = 255;
+        }
+        return rgba;
+    }
+
     /// <summary>Reads the back buffer as drawn this frame and writes it as a PNG.</summary>
     private bool Capture(string path)
     {
@@ -179,13 +217,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
             int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
             var pixels = new XColor[w * h];
             GraphicsDevice.GetBackBufferData(pixels);
-            var rgba = new byte[w * h * 4];
-            for (int i = 0; i < pixels.Length; i++)
-            {
-                var c = pixels[i];
-                rgba[i * 4] = c.R; rgba[i * 4 + 1] = c.G; rgba[i * 4 + 2] = c.B; rgba[i * 4 + 3] = 255;
-            }
-            if (!PngWriter.Write(path, rgba, w, h)) return false;
+            if (!PngWriter.Write(path, ToOpaqueRgba(pixels), w, h)) return false;
             Log.Info($"screenshot: {path}");
             return true;
         }
@@ -205,6 +237,8 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        ScreenCapture.available = false;
+        ScreenCapture.Reset();
         _renderer?.Dispose();
         _renderer = null;
         base.UnloadContent();

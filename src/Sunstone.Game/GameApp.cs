@@ -51,6 +51,8 @@ public static class GameApp
         UIBuild.ResetStatics();
         PlanetShipScreen.ResetStatics();
         RecordScreens.ResetStatics();
+        ShareImage.ResetStatics();
+        ScreenCapture.Reset();
     }
 
     /// <summary>

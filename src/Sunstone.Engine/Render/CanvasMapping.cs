@@ -44,6 +44,22 @@ public readonly struct CanvasMapping
     /// <summary>The canvas's own size in window pixels.</summary>
     public Vector2 canvasOnScreen => new(referenceWidth * scale, referenceHeight * scale);
 
+    /// <summary>
+    /// The window pixels the canvas covers (the letterbox bars left out), top-left origin, clipped to the
+    /// window; what a picture of the game's design area reads.
+    /// </summary>
+    public (int x, int y, int width, int height) canvasPixels
+    {
+        get
+        {
+            int x = Math.Clamp((int)MathF.Round(offset.X), 0, screenWidth);
+            int y = Math.Clamp((int)MathF.Round(offset.Y), 0, screenHeight);
+            int w = Math.Clamp((int)MathF.Round(referenceWidth * scale), 0, screenWidth - x);
+            int h = Math.Clamp((int)MathF.Round(referenceHeight * scale), 0, screenHeight - y);
+            return (x, y, w, h);
+        }
+    }
+
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * scale + offset;
 
     public Vector2 ScreenToCanvas(Vector2 screen) => (screen - offset) / scale;

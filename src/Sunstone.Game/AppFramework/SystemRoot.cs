@@ -44,6 +44,7 @@ public sealed class SystemRoot : Component
         _deltaTime = 0;
         _time = 0;
         pausewindow = 0;
+        _sharing = false;
     }
 
     /// <summary>The field root's physics and frames must see the framework before anything else each frame.</summary>
@@ -153,6 +154,44 @@ public sealed class SystemRoot : Component
     {
         _instance?.csh1?.SetBannerHeight(0);
         _instance?.csh2?.SetBannerHeight(0);
+    }
+
+    // ---- screenshot share ----------------------------------------------------------------------------------
+
+    private static bool _sharing;
+    /// <summary>A screenshot share is running; another press is ignored until it ends.</summary>
+    public static bool sharing => _sharing;
+
+    /// <summary>
+    /// The share button: stops time and input, captures the screen with cg (the UI of the button, may be
+    /// none) left out of the picture, and shares it. Input and time come back however the share ends.
+    /// </summary>
+    public static void ShareScreenShot(CanvasGroup? cg)
+    {
+        if (_instance == null) return;
+        if (_sharing)
+        {
+            Log.Info("share: one is already running");
+            return;
+        }
+        _instance.StartCoroutine(_instance.ShareProc(cg));
+    }
+
+    private IEnumerator ShareProc(CanvasGroup? cg)
+    {
+        _sharing = true;
+        IncPause();
+        UIRoot.BlockInput(true);
+        try
+        {
+            yield return StartCoroutine(ShareImage.TakeScreenShot(cg));
+        }
+        finally
+        {
+            UIRoot.BlockInput(false);
+            DecPause();
+            _sharing = false;
+        }
     }
 
     public static void ShowAdBanner() { }

@@ -82,10 +82,15 @@ public static class DialogScreens
         hlg.childControlHeight = false;
         hlg.childForceExpandWidth = false;
         hlg.childForceExpandHeight = false;
-        Btn(last, "pause_statistics", new Vector2(185, 50), Vector2.Zero, false, () => UIRoot.ShowUI("statistics"));
-        Btn(last, "pause_license", new Vector2(185, 50), Vector2.Zero, false, () => UIRoot.ShowUI("license"));
-        Btn(last, "pause_quit", new Vector2(185, 50), Vector2.Zero, false, dlg.ClickQuit);
-        dlg._support = Btn(last, "pause_support", new Vector2(185, 50), Vector2.Zero, false, dlg.ClickSupport).gameObject;
+        // five fit in the row when the support button shows
+        var small = new Vector2(150, 50);
+        Btn(last, "pause_statistics", small, Vector2.Zero, false, () => UIRoot.ShowUI("statistics"));
+        Btn(last, "pause_license", small, Vector2.Zero, false, () => UIRoot.ShowUI("license"));
+        // the screenshot shows the field: the whole dialog, dimming included, is left out of the picture
+        var group = dlg.gameObject.AddComponent<CanvasGroup>();
+        Btn(last, "pause_share", small, Vector2.Zero, false, () => SystemRoot.ShareScreenShot(group));
+        Btn(last, "pause_quit", small, Vector2.Zero, false, dlg.ClickQuit);
+        dlg._support = Btn(last, "pause_support", small, Vector2.Zero, false, dlg.ClickSupport).gameObject;
     }
 
     /// <summary>One number of the pause summary: its icon, then its text.</summary>
