@@ -90,6 +90,8 @@ public static class ResourceMgr
         {
             if (!_sprmap.TryAdd(s.name, s)) Log.Error($"sprite registered twice : {s.name}");
         }
+        // the pictures rich text draws for <sprite=N>: 2 is the trust mark of a fully built planet
+        Label.inlineSprites = new List<Sprite?> { null, null, Spr("icon_trust") };
     }
 
     public static void InitGoTemp(GameObject? node)

@@ -86,6 +86,8 @@ public sealed class PlanetObj : Obj
     public PlanetData? _planetdata;
     public SpriteRenderer? _body;
     public TextRenderer? _label;
+    /// <summary>The trust mark shown before the name of a fully built planet (the field's labels are plain text).</summary>
+    public SpriteRenderer? _trust;
     /// <summary>The marker line shown with the label.</summary>
     public GameObject? _line;
 
@@ -132,9 +134,20 @@ public sealed class PlanetObj : Obj
         if (state == _labelstate && _labelrow == _tabledata) return;
         _labelstate = state;
         _labelrow = _tabledata;
-        _label.text = state == 0 ? "???"
-            : state == 2 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
-            : _tabledata.strname;
+        if (_trust == null)
+            _label.text = state == 0 ? "???"
+                : state == 2 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
+                : _tabledata.strname;
+        else
+        {
+            _label.text = state == 0 ? "???" : _tabledata.strname;
+            _trust.enabled = state == 2;
+            if (state == 2)
+            {
+                float half = Application.textMeasurer.Measure(_label.text, _label.fontSize).X * 0.5f;
+                _trust.transform.localPosition = new Vector3(-half - _label.fontSize * 0.7f, 0, 0);
+            }
+        }
     }
 
     private int _labelstate = -1;

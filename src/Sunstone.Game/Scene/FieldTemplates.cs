@@ -149,6 +149,11 @@ public static class FieldTemplates
         p._label.fontSize = 2.2f;
         p._label.color = Color.FromBytes(220, 228, 245);
         p._label.sortingOrder = 20;
+        p._trust = new GameObject("trust", label.transform).AddComponent<SpriteRenderer>();
+        p._trust.sprite = ResourceMgr.Spr("icon_trust");
+        p._trust.size = new Vector2(2.2f, 2.2f);
+        p._trust.sortingOrder = 20;
+        p._trust.enabled = false;
         return go;
     }
 

@@ -300,6 +300,8 @@ public class WorldObjectTests
         data.status = PlanetVisitStatus.Visted;
         Frames(1);
         Assert.Equal("Haven", haven._label.text);
+        Assert.False(haven._trust!.enabled);
+        Assert.DoesNotContain("<", haven._label.text);    // the field's labels draw tags as they stand
         UIPageGame.instance!.ChangeMode(GameUIMode.Hyperdrive);
         Frames(1);
         Assert.False(haven._label.gameObject.activeSelf);    // the label shows only in flight
