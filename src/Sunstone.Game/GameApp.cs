@@ -51,6 +51,7 @@ public static class GameApp
         UIBuild.ResetStatics();
         PlanetShipScreen.ResetStatics();
         RecordScreens.ResetStatics();
+        UIEmojiMgr.ResetStatics();
         ShareImage.ResetStatics();
         ScreenCapture.Reset();
     }
