@@ -77,6 +77,9 @@ public sealed class GameRoot : Component
         blackholenear = false;
         _enemycount[0] = _enemycount[1] = 0;
         prevwarninglevel = 0;
+        planetbuffed = elitebuffed = false;
+        planetbuffedspeedmul = elitebuffedspeedmul = 1f;
+        planetbuffedspeedinc = 0;
         PlanetTools.ResetStatics();
     }
 
@@ -96,8 +99,52 @@ public sealed class GameRoot : Component
     public static float planetbuffedspeedinc { get; private set; }
     public static float elitebuffedspeedmul { get; private set; } = 1f;
 
-    /// <summary>The speed terms of flying toward a found planet or near a boss (the streaming issue works them out).</summary>
-    public static void CheckBuffedAngles() { }
+    public static bool planetbuffed { get; private set; }
+    public static bool elitebuffed { get; private set; }
+
+    /// <summary>The speed terms of thrusting toward a planet within finding range, and of flying near an elite or unique enemy.</summary>
+    public static void CheckBuffedAngles()
+    {
+        planetbuffed = PlanetBuffAngle();
+        elitebuffed = EliteBuffAngle();
+        planetbuffedspeedmul = planetbuffed ? PlayerBuff._planet_spd_mul : 1f;
+        planetbuffedspeedinc = planetbuffed ? PlayerBuff._planet_spd_inc : 0f;
+        elitebuffedspeedmul = elitebuffed ? PlayerBuff._elite_spd_mul * (1 + PlayerBuff._elite_spd_pinc * 0.01f) : 1f;
+    }
+
+    /// <summary>Thrusting within 20 degrees of a shown planet no farther than the finding range.</summary>
+    public static bool PlanetBuffAngle()
+    {
+        var ship = PlayerObj.instance;
+        var root = _instance;
+        if (ship == null || root == null || ship._thrust < 0.1f) return false;
+        var me = PlayerData.instance._playerpos;
+        float range = PlayerData._findplanetrange;
+        foreach (var p in root._planets.Values)
+        {
+            var pos = p.transform.position;
+            float dx = pos.X - me.x, dy = pos.Y - me.y;
+            if (dx * dx + dy * dy > range * range) continue;
+            float a = MathF.Atan2(dx, dy) * -57.29578f - ship.velocityrot;
+            a = Math.Clamp(a - MathF.Floor(a / 360f) * 360f, 0f, 360f);
+            if (a > 180f) a -= 360f;
+            if (MathF.Abs(a) < 20f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Thrusting with an elite or unique enemy within the elite-speed range (no direction tested).</summary>
+    public static bool EliteBuffAngle()
+    {
+        var ship = PlayerObj.instance;
+        var root = _instance;
+        if (ship == null || root == null || ship._thrust < 0.1f) return false;
+        float range = PlayerBuff._elite_spd_range;
+        foreach (var list in root._spawnlist.Values)
+            foreach (var e in list)
+                if (e._type == ObjType.Enemy && e._class >= 2 && e.sqrDistPlayer <= range * range) return true;
+        return false;
+    }
 
     // ---- loading --------------------------------------------------------------------------------------------
 

@@ -353,4 +353,25 @@ public class FlightTests
         Assert.InRange(v.X, -0.1f, 0.1f);   // from the middle of the screen it would point well to the left
         Assert.True(v.Y > 0.99f);
     }
+    [Theory]
+    [InlineData(0f, -1f, true)]    // thrusting straight at Haven, 120 units south
+    [InlineData(0.3f, -1f, true)]  // 17 degrees off
+    [InlineData(1f, -1f, false)]   // 45 degrees off
+    [InlineData(0f, 1f, false)]    // away from it
+    public void Thrusting_toward_a_planet_in_finding_range_takes_the_planet_speed_buff(float x, float y, bool buffed)
+    {
+        PlaceAtRest(new Vector2(0, -200));
+        Stick(new Vector2(x, y));
+        Frames(2);
+        PlayerBuff._planet_spd_mul = 1.5f;   // as a running skill leaves it for the rest of the step
+        PlayerBuff._planet_spd_inc = 2f;
+        GameRoot.CheckBuffedAngles();
+        Assert.Equal(buffed, GameRoot.planetbuffed);
+        Assert.Equal(buffed ? 1.5f : 1f, GameRoot.planetbuffedspeedmul);
+        Assert.Equal(buffed ? 2f : 0f, GameRoot.planetbuffedspeedinc);
+        Stick(Vector2.Zero);
+        Frames(2);
+        GameRoot.CheckBuffedAngles();
+        Assert.False(GameRoot.planetbuffed);   // drifting toward it is not thrusting
+    }
 }
