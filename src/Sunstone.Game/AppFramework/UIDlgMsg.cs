@@ -18,6 +18,9 @@ public sealed class UIDlgMsg : UIDlg
     public Label? _text;
     public GameObject? _ok, _yesno, _buycancel;
     public Button? _buy;
+    /// <summary>The button that takes keyboard and gamepad focus when the box opens, by button set: OK, No, Cancel,
+    /// Cancel. Enter alone thus closes a notice but never says yes to a question.</summary>
+    public readonly Selectable?[] _focus = new Selectable?[4];
 
     /// <summary>The last answer, true for OK, Yes or Buy.</summary>
     public static bool result;
@@ -51,6 +54,7 @@ public sealed class UIDlgMsg : UIDlg
         m._yesno?.SetActive(type == MsgDlgType.YesNo);
         m._buycancel?.SetActive(type is MsgDlgType.Buy or MsgDlgType.BuyDisabled);
         if (m._buy != null) m._buy.interactable = type != MsgDlgType.BuyDisabled;
+        m._focus[(int)type]?.Select();
         return _request;
     }
 

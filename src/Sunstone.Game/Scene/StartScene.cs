@@ -338,13 +338,13 @@ public static class StartScene
             return b;
         }
         var ok = Row("ok");
-        Btn(ok, "msg_ok", 0, true, msg.OnOk);
+        msg._focus[(int)MsgDlgType.Ok] = Btn(ok, "msg_ok", 0, true, msg.OnOk);
         var yesno = Row("yesno");
         Btn(yesno, "msg_yes", -115, true, msg.OnOk);
-        Btn(yesno, "msg_no", 115, false, msg.OnCancel);
+        msg._focus[(int)MsgDlgType.YesNo] = Btn(yesno, "msg_no", 115, false, msg.OnCancel);
         var buy = Row("buycancel");
         msg._buy = Btn(buy, "msg_buy", -115, true, msg.OnOk);
-        Btn(buy, "msg_cancel", 115, false, msg.OnCancel);
+        msg._focus[(int)MsgDlgType.Buy] = msg._focus[(int)MsgDlgType.BuyDisabled] = Btn(buy, "msg_cancel", 115, false, msg.OnCancel);
         msg._ok = ok; msg._yesno = yesno; msg._buycancel = buy;
     }
 }

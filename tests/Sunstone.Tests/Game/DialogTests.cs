@@ -97,6 +97,23 @@ public class DialogTests
         Assert.Equal(type == MsgDlgType.YesNo, m._yesno!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(MsgDlgType.Ok, true)]
+    [InlineData(MsgDlgType.YesNo, false)]
+    [InlineData(MsgDlgType.Buy, false)]
+    [InlineData(MsgDlgType.BuyDisabled, false)]
+    public void Enter_alone_answers_with_the_safe_button(MsgDlgType type, bool expected)
+    {
+        bool? answer = Ask(type, _ =>
+        {
+            Input.SetButton("Submit", true);
+            world.RunFrame(0.02f);
+            Input.SetButton("Submit", false);
+        });
+        Assert.Equal(expected, answer);
+        Assert.False(UIDlgMsg.instance!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void Buy_disabled_cannot_be_bought()
     {
