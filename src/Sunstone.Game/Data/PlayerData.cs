@@ -250,6 +250,9 @@ public sealed partial class PlayerData
         foreach (var kv in _flagmap)
             if (kv.Key < 1 || kv.Key > 11 || kv.Value.id != kv.Key) return Bad(out reason, $"flag {kv.Key} is not a flag");
 
+        // a game loaded docked at a planet the tables do not know would open a screen of a planet that is not there
+        if (_enteredplanetid > 0 && !PlanetTable.ContainsKey(_enteredplanetid))
+            return Bad(out reason, $"docked at the unknown planet {_enteredplanetid}");
         foreach (var kv in _planets)
         {
             var p = kv.Value;

@@ -172,6 +172,7 @@ public class PlayerSaveTests
         { "{\"id\":5,\"status\":2", "{\"id\":6,\"status\":2", "planet 5 is not a planet" },
         { "\"equipped\":10100", "\"equipped\":10999", "slot 1 holds the unknown part 10999" },
         { "{\"id\":1,\"amount\":2", "{\"id\":9,\"amount\":2", "planet 5 holds the unknown building 9" },
+        { "\"_enteredplanetid\":-1", "\"_enteredplanetid\":4242", "docked at the unknown planet 4242" },
         { "\"_credits\":1000", "\"_credits\":\"1000\"", "could not be read" },
         { "{\"_credits\"", "null", "holds no record" },
     };

@@ -158,6 +158,9 @@ public class PlanetScreenTests
     public void Nothing_selected_refuses_and_a_press_in_the_other_mode_does_nothing()
     {
         var t = Trade();
+        // the space-needed readout shown in buy mode before a choice carries its cargo icon, not a blank square
+        Assert.True(t._tradecargo!.gameObject.activeInHierarchy);
+        Assert.NotNull(t._tradecargo._icon!.sprite);
         t.Buy();
         AssertRefused("error_notselected");
         UIRoot.noticetimes.Clear();

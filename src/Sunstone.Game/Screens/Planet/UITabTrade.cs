@@ -83,6 +83,7 @@ public sealed class UITabTrade : Component
         _buy?.gameObject.SetActive(mode == 0);
         _sell?.gameObject.SetActive(mode == 1);
         _tradecargo?.gameObject.SetActive(mode == 0);
+        _tradecargo?.SetIcon(ParameterType.Cargo); // it shows before any goods are chosen too
         if (mode <= 1) UpdateList();
         UpdateUI();
     }
