@@ -12,6 +12,7 @@ public static partial class DevCommands
             int id = Util.Str2Int(a);
             if (!PlanetTable.TryGet(id, out var row)) { Log.Warning($"dev: no planet {a}"); return; }
             if (PlayerObj.instance is { } ship) ship.transform.position = row.pos;
+            PlayerData.instance._playerpos = row.pos;
             UIPageGame.instance?.EnterPlanet(PlayerData.instance.GetPlanet(id));
         }) &&
         Add("planettab", a => UIModePlanet.instance?.ChangePlanetTab((PlanetTab)Math.Clamp(Util.Str2Int(a), 0, 3))) &&

@@ -19,14 +19,20 @@ public static partial class DevCommands
         return true;
     }
 
-    private static readonly bool _core = Add("credits", a => PlayerData.instance._credits = PlayerData.bound(Util.Str2Long(a))) &&
+    private static readonly bool _core = Add("credits", a =>
+        {
+            PlayerData.instance._credits = PlayerData.bound(Util.Str2Long(a));
+            UIModeField.instance?._credits?.SetCredit(0);
+        }) &&
         Add("sunstone", a => PlayerData.instance._sunstone = Util.Str2Int(a)) &&
         Add("move", a =>
         {
             var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var ship = PlayerObj.instance;
             if (ship == null || p.Length < 2) return;
-            ship.transform.position = new System.Numerics.Vector3(Util.Str2Float(p[0]), Util.Str2Float(p[1]), 0);
+            var to = new System.Numerics.Vector3(Util.Str2Float(p[0]), Util.Str2Float(p[1]), 0);
+            ship.transform.position = to;
+            PlayerData.instance._playerpos = to;   // a jump, not distance flown
         }) &&
         // "asteroid <size 0-3> <dx> <dy>" and "enemy <row id> <level> <class> <dx> <dy>": placed relative to the ship
         Add("asteroid", a =>

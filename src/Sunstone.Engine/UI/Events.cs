@@ -209,6 +209,15 @@ public sealed class EventSystem : Component
             Send<ISubmitHandler>(sel, static (h, _) => h.OnSubmit(), null);
             Input.Consume(submitButton);
         }
+        else if (Input.GetButtonDown(submitButton) && scope != null && scope.submitPicksFirst)
+        {
+            // nothing focused in a dialog yet: a dialog with one control takes Submit at once; in any other
+            // the first control gets the focus, so a second press (not this one) chooses
+            var only = Selectable.OnlyInScope();
+            if (only != null) Send<ISubmitHandler>(only.gameObject, static (h, _) => h.OnSubmit(), null);
+            else if (Selectable.FirstInScope() is { } first) SetSelectedGameObject(first.gameObject);
+            Input.Consume(submitButton);
+        }
         if (Input.GetButtonDown(cancelButton) && sel != null)
             Send<ICancelHandler>(sel, static (h, _) => h.OnCancel(), null);
 

@@ -10,6 +10,11 @@ public sealed class FocusScope : Component
 {
     /// <summary>A full-screen input block: while it is live no control takes keyboard or gamepad input.</summary>
     public bool blocksAll;
+    /// <summary>
+    /// Submit with nothing focused here presses the only control, or focuses the first when there are more
+    /// (dialogs); off for panels that read Submit themselves.
+    /// </summary>
+    public bool submitPicksFirst;
 
     internal static readonly List<FocusScope> live = new();
     protected override void OnEnable() => live.Add(this);
@@ -158,6 +163,20 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;
+    }
+
+    /// <summary>The one control the newest scope can take, when it holds exactly one (a notice with only OK); else none.</summary>
+    public static Selectable? OnlyInScope()
+    {
+        if (FocusScope.top == null) return null;
+        Selectable? only = null;
+        foreach (var s in _selectables)
+        {
+            if (!s.IsInteractable() || !InScope(s)) continue;
+            if (only != null) return null;
+            only = s;
+        }
+        return only;
     }
 }
 

@@ -64,6 +64,8 @@ public class UIDlg : Component
     {
         if (_open) return;
         _open = true;
+        // Enter works in a dialog before any arrow key chose a control
+        if (GetComponent<FocusScope>() is { } scope) scope.submitPicksFirst = true;
         if (_pauseonopen) { _paused = true; SystemRoot.IncPause(); }
         OnEnterDlg();
         SoundMgr.PlaySound("ui_open");

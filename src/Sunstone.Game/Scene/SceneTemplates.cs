@@ -22,7 +22,8 @@ public static class SceneTemplates
         var toast = go.AddComponent<UIToast>();
         toast._canvasgroup = go.AddComponent<CanvasGroup>();
         toast._canvasgroup.blocksRaycasts = false;
-        UIBuild.Image(rt, new Color(1, 1, 1, 0.92f), UIBuild.Rounded("ui_toast", 12, Color.FromBytes(10, 16, 34, 230), Color.FromBytes(110, 140, 210, 200), 1.5f));
+        // opaque, so the title of a dialog under it never shows through the text
+        UIBuild.Image(rt, Color.white, UIBuild.Rounded("ui_toast", 12, Color.FromBytes(10, 16, 34, 255), Color.FromBytes(110, 140, 210, 255), 1.5f));
         toast._text = UIBuild.Label(UIBuild.Fill("text", rt), "", 22, Color.white);
         return go;
     }

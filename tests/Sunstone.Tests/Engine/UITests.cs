@@ -233,9 +233,26 @@ public class UITests
         Key("Submit");
         Assert.Equal(new[] { "yes", "no", "no" }, pressed);
 
-        var blocker = Rect("block", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        blocker.gameObject.AddComponent<FocusScope>().blocksAll = true;
+        // a newer dialog with nothing focused: Submit only focuses its first control; in a dialog with a
+        // single control it presses that one at once
+        var second = Rect("second", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        second.gameObject.AddComponent<FocusScope>().submitPicksFirst = true;
+        Make(second, "left", new Vector2(-100, -100));
+        Make(second, "right", new Vector2(100, -100));
         Key("Submit");
         Assert.Equal(3, pressed.Count);
+        Key("Submit");
+        Assert.Equal("left", pressed[^1]);
+        var notice = Rect("notice", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        notice.gameObject.AddComponent<FocusScope>().submitPicksFirst = true;
+        Make(notice, "ok", new Vector2(0, -200));
+        Key("Submit");
+        Assert.Equal("ok", pressed[^1]);
+
+        var blocker = Rect("block", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        blocker.gameObject.AddComponent<FocusScope>().blocksAll = true;
+        int count = pressed.Count;
+        Key("Submit");
+        Assert.Equal(count, pressed.Count);
     }
 }
