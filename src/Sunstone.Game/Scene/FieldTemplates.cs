@@ -157,8 +157,9 @@ public static class FieldTemplates
         return go;
     }
 
-    /// <summary>A hit-point bar: a dark strip, the coloured fill shrinking to its left end, and the level stars above.</summary>
-    private static GameObject HpGauge()
+    /// <summary>A hit-point bar: a dark strip, the coloured fill shrinking to its left end, and the level stars above
+    /// (the pool's enemy bars and the ship's own green one).</summary>
+    public static GameObject HpGauge()
     {
         var go = new GameObject("hp");
         var g = go.AddComponent<UIHpGauge>();

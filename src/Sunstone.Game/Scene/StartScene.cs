@@ -209,9 +209,10 @@ public static class StartScene
     /// <summary>The ship's hit-point bar below it, the node its buff effects hang from, and its two aiming lines.</summary>
     private static void ShipCombatParts(PlayerObj ship, Transform body)
     {
-        var hp = new GameObject("hp", ship.transform);
+        var hp = FieldTemplates.HpGauge();
+        hp.transform.SetParent(ship.transform, false);
         hp.transform.localPosition = new Vector3(0, -FieldTemplates.shipSize * 0.8f, 0);
-        ship._hpgauge = hp.AddComponent<UIHpGauge>();
+        ship._hpgauge = hp.GetComponent<UIHpGauge>();
         ship._fxroot = new GameObject("bufffx", ship.transform).transform;
         ship._line1 = AimLine("line1", body);
         ship._line2 = AimLine("line2", body);

@@ -95,6 +95,20 @@ public class ShipCombatTests
         Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
     }
 
+    [Fact]
+    public void A_hit_shows_the_ship_s_green_bar_and_a_full_heal_hides_it()
+    {
+        var bar = ship._hpgauge!;
+        Assert.False(bar._gauge?.activeInHierarchy ?? false);
+        ship.Damage(Shot(10));
+        Assert.True(bar._gauge?.activeInHierarchy, "the bar has nothing to draw");
+        Assert.Equal(UIHpGauge.green, bar._fill!.color);
+        Assert.True(bar._fill.gameObject.activeInHierarchy);
+        Assert.False(bar._leveltext!.gameObject.activeSelf);
+        ship.Heal(10);
+        Assert.False(bar._gauge!.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(2, 5, 2, "+5")] // the text shows what was asked for
     [InlineData(0, 5, 0, null)]
