@@ -46,6 +46,9 @@ public static class FieldHud
         var row = icons.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 8;
         row.childAlignment = TextAnchor.UpperRight;
+        // the icons keep their own round size instead of sharing out the row's width
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
         hud._bufficons = icons;
 
         hud._autoleft = Cruise(fieldui, new Vector2(60, 430));

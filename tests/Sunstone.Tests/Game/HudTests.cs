@@ -99,6 +99,10 @@ public class HudTests
         UIModeField.AddBuffIcon("icon_speed", 0, 0.5f);
         Assert.Equal(UIBuffIcon.grey, timed._icon.color);
         Assert.True(timed._ctfill.gameObject.activeSelf);
+        LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)hud._bufficons!);
+        // the row does not stretch its icons: each keeps its round 48-unit plate
+        foreach (var icon in UIModeField._bufficonlist.Values)
+            Assert.Equal((48f, 48f), (((RectTransform)icon.transform).rect.width, ((RectTransform)icon.transform).rect.height));
 
         UIModeField.DeleteBuffIcon("icon_speed", true);          // a timed icon survives a passive-only delete
         Assert.True(UIModeField._bufficonlist.ContainsKey("icon_speed"));
