@@ -146,10 +146,12 @@ public static class FieldHud
         bi._icon = UIBuild.Image(UIBuild.Rect("icon", rt, new Vector2(40, 40)), Color.white);
         bi._icon.raycastTarget = false;
         bi._ctfill = RadialShade(rt, 48, 0.55f);
+        bi._ctfill.fillAmount = 0;
         var et = UIBuild.Rect("et", rt, new Vector2(44, 5), new Vector2(0, -27));
         bi._etfill = UIBuild.Image(et, Color.FromBytes(120, 230, 255));
         bi._etfill.type = ImageType.Filled;
         bi._etfill.fillMethod = FillMethod.Horizontal;
+        bi._etfill.fillAmount = 0;   // a passive skill's icon never draws the bar or the shade
         bi._etfill.raycastTarget = false;
         return rt.gameObject;
     }

@@ -96,6 +96,9 @@ public class HudTests
         Assert.Equal(Color.white, timed._icon!.color);
         Assert.Equal(0.4f, timed._etfill!.fillAmount);
         Assert.False(timed._ctfill!.gameObject.activeSelf);
+        var passive = UIModeField._bufficonlist["icon_barrier"];   // plain: no time bar, no shade
+        Assert.Equal((0f, Color.white), (passive._etfill!.fillAmount, passive._icon!.color));
+        Assert.True(!passive._ctfill!.gameObject.activeSelf || passive._ctfill.fillAmount == 0);
         UIModeField.AddBuffIcon("icon_speed", 0, 0.5f);
         Assert.Equal(UIBuffIcon.grey, timed._icon.color);
         Assert.True(timed._ctfill.gameObject.activeSelf);
