@@ -56,6 +56,13 @@ public sealed class EventSystem : Component
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<int> _gone = new();
     private GameObject? _selected;
+    // where focus was when its control went away (hidden with its panel, a list row recycled): the next
+    // move starts from there instead of from the top-left control
+    private Rect _lostRect;
+    private Transform? _lostFrom;
+    private FocusScope? _lostScope;
+    // the control focused before a dialog opened, given back when the dialog closes
+    private GameObject? _restore;
     private MoveDirection _heldMove = MoveDirection.None;
     private float _nextMoveAt;
 
@@ -189,6 +196,7 @@ public sealed class EventSystem : Component
 
     public void SetSelectedGameObject(GameObject? go)
     {
+        if (go != null) { _lostFrom = null; _restore = null; }
         if (go == _selected) return;
         var old = _selected;
         _selected = go;
@@ -196,10 +204,41 @@ public sealed class EventSystem : Component
         if (go != null) Send<ISelectHandler>(go, static (h, _) => h.OnSelect(), null);
     }
 
+    /// <summary>The focused control is going away: focus is dropped, and the next move starts where it was.</summary>
+    internal void Lost(Selectable s)
+    {
+        if (_selected != s.gameObject) return;
+        _lostRect = Selectable.Bounds(s);
+        _lostFrom = s.transform;
+        _lostScope = FocusScope.top;
+        SetSelectedGameObject(null);
+    }
+
+    internal void ScopeOpened() => _restore = null;
+
+    /// <summary>A dialog closed: the control focused before it opened gets the focus back once it can take it.</summary>
+    internal void ScopeClosed(FocusScope scope, GameObject? before)
+    {
+        var sel = currentSelectedGameObject;
+        if (before != null && (sel == null || sel.transform.IsChildOf(scope.transform))) _restore = before;
+    }
+
+    private static bool CanFocus(GameObject go)
+    {
+        if (go.destroyed || !go.activeInHierarchy || go.GetComponent<Selectable>() is not { } s || !s.IsInteractable()) return false;
+        var scope = FocusScope.top;
+        return scope == null || go.transform.IsChildOf(scope.transform);
+    }
+
     private void ProcessFocus()
     {
         var sel = currentSelectedGameObject;
-        if (sel != null && !sel.activeInHierarchy) { _selected = null; sel = null; }
+        if (sel != null && !sel.activeInHierarchy)
+        {
+            if (sel.GetComponent<Selectable>() is { } gone) Lost(gone);
+            _selected = null; sel = null;
+        }
+        if (sel == null && _restore != null && CanFocus(_restore)) { SetSelectedGameObject(_restore); sel = _restore; }
         if (FocusScope.anyBlocking) return; // a page change or an input block is on
         // focus that sits outside the newest scope (a dialog opened over it) moves into the scope
         var scope = FocusScope.top;
@@ -232,7 +271,8 @@ public sealed class EventSystem : Component
         _heldMove = dir;
         if (sel == null)
         {
-            var first = Selectable.FirstInScope();
+            var first = _lostFrom != null && _lostScope == FocusScope.top ? Selectable.FindFrom(_lostRect, _lostFrom, dir) : null;
+            first ??= Selectable.FirstInScope();
             if (first != null) SetSelectedGameObject(first.gameObject);
             return;
         }

@@ -99,7 +99,39 @@ public sealed class RecycleList : Component
     /// <summary>The row a row object shows (-1: none), for each row object made.</summary>
     public int ShownIndex(int rowObject) => rowObject >= 0 && rowObject < _rows.Count && _rows[rowObject].go.activeSelf ? _rows[rowObject].index : -1;
 
-    protected override void LateUpdate() => UpdateRows();
+    protected override void LateUpdate()
+    {
+        KeepFocusInView();
+        UpdateRows();
+    }
+
+    private GameObject? _lastFocus;
+
+    /// <summary>
+    /// A keyboard or gamepad move onto one of the rows scrolls it into view, with half of the next row
+    /// showing beyond it, so the next move has a row object to go to.
+    /// </summary>
+    private void KeepFocusInView()
+    {
+        var sel = EventSystem.current?.currentSelectedGameObject;
+        if (sel == _lastFocus) return;
+        _lastFocus = sel;
+        var sr = Scroll();
+        if (sel == null || sr?.content == null) return;
+        foreach (var r in _rows)
+        {
+            if (r.index < 0 || !r.go.activeSelf || !sel.transform.IsChildOf(r.rt)) continue;
+            float top = r.index * stride, bottom = top + _rowHeight, s = Scrolled(sr), viewH = sr.viewRect.rect.height;
+            float target = s;
+            if (top < s) target = top - _rowHeight * 0.5f;
+            else if (bottom > s + viewH) target = bottom + _rowHeight * 0.5f - viewH;
+            target = Math.Clamp(target, 0, MaxScroll(sr));
+            if (target == s) return;
+            sr.StopMovement();
+            ScrollContentTo(sr, target);
+            return;
+        }
+    }
 
     // ---- rows -------------------------------------------------------------------------------------------------
 

@@ -17,8 +17,22 @@ public sealed class FocusScope : Component
     public bool submitPicksFirst;
 
     internal static readonly List<FocusScope> live = new();
-    protected override void OnEnable() => live.Add(this);
-    protected override void OnDisable() => live.Remove(this);
+    // focused before this scope opened; handed back when it closes
+    private GameObject? _before;
+
+    protected override void OnEnable()
+    {
+        _before = EventSystem.current?.currentSelectedGameObject;
+        EventSystem.current?.ScopeOpened();
+        live.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        live.Remove(this);
+        EventSystem.current?.ScopeClosed(this, _before);
+        _before = null;
+    }
     public static FocusScope? top => live.Count > 0 ? live[^1] : null;
 
     public static bool anyBlocking
@@ -69,7 +83,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     {
         _selectables.Remove(this);
         pressed = hovered = false;
-        if (selected && EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
+        if (EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.Lost(this);
         selected = false;
     }
 
@@ -123,24 +137,72 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         return scope == null || s.transform.IsChildOf(scope.transform);
     }
 
-    /// <summary>The nearest interactable control in that direction, within the current focus scope.</summary>
-    public Selectable? FindSelectable(MoveDirection dir)
+    /// <summary>
+    /// The control a move goes to, within the current focus scope: one that lies ahead (its near edge past
+    /// this control's centre), preferring the controls that share the closest parent with this one (the
+    /// other rows of a list, the controls of the same panel) and, among those, the nearest by the gap
+    /// between the edges, a sideways gap counting double. A list row thus moves to the next row, the last
+    /// row on to the panel's buttons, and a tab button down into its tab's first control.
+    /// </summary>
+    public Selectable? FindSelectable(MoveDirection dir) => FindFrom(Bounds(this), transform, dir, this);
+
+    /// <summary>The move's target from an area and the place in the tree it came from (a control that is gone).</summary>
+    public static Selectable? FindFrom(Rect from, Transform? origin, MoveDirection dir, Selectable? except = null)
     {
-        var from = Centre(this);
-        var d = dir switch { MoveDirection.Left => -Vector2.UnitX, MoveDirection.Right => Vector2.UnitX, MoveDirection.Up => Vector2.UnitY, _ => -Vector2.UnitY };
+        bool h = dir is MoveDirection.Left or MoveDirection.Right;
+        float sign = dir is MoveDirection.Right or MoveDirection.Up ? 1 : -1;
+        // along the move: this control's centre and its far edge; across: its span
+        float centre = h ? from.center.X : from.center.Y;
+        float far = sign > 0 ? (h ? from.xMax : from.yMax) : (h ? from.xMin : from.yMin);
+        float lo = h ? from.yMin : from.xMin, hi = h ? from.yMax : from.xMax;
         Selectable? best = null;
+        int bestShared = -1;
         float bestScore = float.MaxValue;
         foreach (var s in _selectables)
         {
-            if (s == this || !s.IsInteractable() || !InScope(s)) continue;
-            var v = Centre(s) - from;
-            float along = Vector2.Dot(v, d);
-            if (along <= 0.5f) continue;
-            float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            if (s == except || !s.IsInteractable() || !InScope(s)) continue;
+            var r = Bounds(s);
+            float near = sign > 0 ? (h ? r.xMin : r.yMin) : (h ? r.xMax : r.yMax);
+            if ((near - centre) * sign <= 0.5f) continue;
+            float along = MathF.Max(0, (near - far) * sign);
+            float slo = h ? r.yMin : r.xMin, shi = h ? r.yMax : r.xMax;
+            float across = MathF.Max(0, MathF.Max(slo - hi, lo - shi));
             float score = along + across * 2f;
-            if (score < bestScore) { bestScore = score; best = s; }
+            int shared = origin == null ? 0 : SharedDepth(origin, s.transform);
+            if (shared > bestShared || (shared == bestShared && score < bestScore))
+            {
+                bestShared = shared;
+                bestScore = score;
+                best = s;
+            }
         }
         return best;
+    }
+
+    /// <summary>How deep in the tree the closest common parent of two objects sits (the root counts 1).</summary>
+    private static int SharedDepth(Transform a, Transform b)
+    {
+        int da = Depth(a), db = Depth(b);
+        while (da > db) { a = a.parent!; da--; }
+        while (db > da) { b = b.parent!; db--; }
+        while (a != b && a.parent != null && b.parent != null) { a = a.parent; b = b.parent; da--; }
+        return a == b ? da : 0;
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 1;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    /// <summary>The control's rectangle in world space.</summary>
+    public static Rect Bounds(Selectable s)
+    {
+        var r = s.rectTransform.rect;
+        var a = s.rectTransform.TransformPoint(new Vector3(r.xMin, r.yMin, 0));
+        var b = s.rectTransform.TransformPoint(new Vector3(r.xMax, r.yMax, 0));
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     private static Vector2 Centre(Selectable s)

@@ -256,4 +256,43 @@ public class ScrollTests
         Assert.Equal(new[] { 0, 1, 2, 3 }, Shown(sr));
         Assert.Equal(11, list.rowObjectCount);
     }
+
+    [Fact]
+    public void Arrow_keys_walk_a_recycling_list_past_its_viewport_and_back()
+    {
+        var (sr, list) = MakeList(40);
+        list.rowTemplate = null;
+        foreach (var t in sr.content!.children)
+        {
+            t.gameObject.AddComponent<Image>();
+            t.gameObject.AddComponent<Button>();
+        }
+        list.Refresh();
+        world.RunFrame(0.02f);
+        GameObject RowShowing(int index)
+        {
+            foreach (var t in sr.content!.children)
+                if (t.gameObject.activeSelf && t.gameObject.GetComponent<RowProbe>()!.shown == index) return t.gameObject;
+            throw new Xunit.Sdk.XunitException($"row {index} has no row object");
+        }
+        int Focused() => EventSystem.current!.currentSelectedGameObject!.GetComponent<RowProbe>()!.shown;
+        void Move(float v)
+        {
+            Input.SetAxis("UIVertical", v);
+            world.RunFrame(0.02f);
+            Input.SetAxis("UIVertical", 0);
+            world.RunFrame(0.5f);
+        }
+        EventSystem.current!.SetSelectedGameObject(RowShowing(0));
+        // ten rows fit: the move onto row 15 scrolls it into view, row 16 half showing below it
+        for (int i = 0; i < 15; i++) Move(-1);
+        Assert.Equal(15, Focused());
+        Assert.Equal(16 * 30 + 15 - 300, sr.content.anchoredPosition.Y, 1);
+        for (int i = 0; i < 24; i++) Move(-1);
+        Assert.Equal(39, Focused());
+        Assert.Equal(40 * 30 - 300, sr.content.anchoredPosition.Y, 1);
+        for (int i = 0; i < 39; i++) Move(1);
+        Assert.Equal(0, Focused());
+        Assert.Equal(0, sr.content.anchoredPosition.Y, 1);
+    }
 }

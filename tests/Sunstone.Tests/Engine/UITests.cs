@@ -255,4 +255,56 @@ public class UITests
         Key("Submit");
         Assert.Equal(count, pressed.Count);
     }
+
+    [Fact]
+    public void Moves_stay_in_their_panel_resume_where_a_hidden_control_was_and_come_back_after_a_dialog()
+    {
+        Button Make(Transform parent, string name, Vector2 pos, Vector2 size)
+        {
+            var rt = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
+            rt.gameObject.AddComponent<Image>();
+            return rt.gameObject.AddComponent<Button>();
+        }
+        // a tab row at the top, a list of wide rows on the left below it, a small control further down on the right
+        var tab = Make(canvas.transform, "tab", new Vector2(100, 300), new Vector2(140, 52));
+        var panel = Rect("panel", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var list = Rect("list", panel, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var rows = new[] { 180, 120, 60 }.Select((y, i) => Make(list, "row" + i, new Vector2(-160, y), new Vector2(320, 50))).ToArray();
+        var min = Make(panel, "min", new Vector2(100, -60), new Vector2(64, 46));
+        var events = EventSystem.current!;
+        string Move(MoveDirection dir)
+        {
+            Input.SetAxis(dir is MoveDirection.Left or MoveDirection.Right ? "UIHorizontal" : "UIVertical", dir is MoveDirection.Right or MoveDirection.Up ? 1 : -1);
+            world.RunFrame(0.02f);
+            Input.SetAxis("UIHorizontal", 0);
+            Input.SetAxis("UIVertical", 0);
+            world.RunFrame(0.5f);
+            return events.currentSelectedGameObject?.name ?? "none";
+        }
+        events.SetSelectedGameObject(tab.gameObject);
+        Assert.Equal("row0", Move(MoveDirection.Down));   // the list under the tab row, not the nearer-in-line control
+        Assert.Equal("row1", Move(MoveDirection.Down));
+        Assert.Equal("min", Move(MoveDirection.Right));
+        Assert.Equal("row2", Move(MoveDirection.Left));
+        Assert.Equal("row1", Move(MoveDirection.Up));     // the rows of one list before anything else
+        Assert.Equal("row0", Move(MoveDirection.Up));
+        Assert.Equal("tab", Move(MoveDirection.Up));
+
+        // the focused row is hidden (its list was rebuilt): the next move starts where it was, not at the top left
+        events.SetSelectedGameObject(rows[1].gameObject);
+        rows[1].gameObject.SetActive(false);
+        world.RunFrame(0.02f);
+        Assert.Null(events.currentSelectedGameObject);
+        Assert.Equal("row2", Move(MoveDirection.Down));
+
+        // a dialog opened from row 0 gives the focus back when it closes
+        events.SetSelectedGameObject(rows[0].gameObject);
+        var dialog = Rect("dialog", canvas.transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        dialog.gameObject.AddComponent<FocusScope>();
+        Make(dialog, "ok", new Vector2(0, -200), new Vector2(100, 40));
+        Assert.Equal("ok", Move(MoveDirection.Down));
+        dialog.gameObject.SetActive(false);
+        world.RunFrame(0.02f);
+        Assert.Equal("row0", events.currentSelectedGameObject?.name);
+    }
 }
