@@ -29,6 +29,11 @@ internal sealed class DesktopInput
 
     private int _lastWheel;
     private bool _haveWheel;
+    // keys that went down since the last poll: a tap shorter than a frame still counts as one press
+    private readonly HashSet<Keys> _tapped = new();
+
+    /// <summary>Listens to the window's key-down events, so presses between two polls are not lost.</summary>
+    public void Attach(Microsoft.Xna.Framework.GameWindow window) => window.KeyDown += (_, e) => _tapped.Add(e.Key);
 
     public void Poll(in CanvasMapping map, bool windowActive)
     {
@@ -39,12 +44,13 @@ internal sealed class DesktopInput
         foreach (var (name, keys, buttons) in ButtonMap)
         {
             bool held = false;
-            foreach (var k in keys) held |= kb.IsKeyDown(k);
+            foreach (var k in keys) held |= kb.IsKeyDown(k) || (windowActive && _tapped.Contains(k));
             if (padOn) foreach (var b in buttons) held |= pad.IsButtonDown(b);
             Input.SetButton(name, held);
         }
 
-        static float Keys2(KeyboardState s, Keys neg, Keys pos) => (s.IsKeyDown(pos) ? 1 : 0) - (s.IsKeyDown(neg) ? 1 : 0);
+        float Keys2(KeyboardState s, Keys neg, Keys pos) => (Down(s, pos) ? 1 : 0) - (Down(s, neg) ? 1 : 0);
+        bool Down(KeyboardState s, Keys k) => s.IsKeyDown(k) || (windowActive && _tapped.Contains(k));
         var ls = padOn ? pad.ThumbSticks.Left : default;
         var rs = padOn ? pad.ThumbSticks.Right : default;
         // thrust: WASD or the left stick; aim: the arrow keys or the right stick
@@ -58,6 +64,7 @@ internal sealed class DesktopInput
         float dpy = padOn ? (pad.DPad.Up == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Down == ButtonState.Pressed ? 1 : 0) : 0;
         Input.SetAxis("UIHorizontal", Clamp(Keys2(kb, Keys.Left, Keys.Right) + dpx));
         Input.SetAxis("UIVertical", Clamp(Keys2(kb, Keys.Down, Keys.Up) + dpy));
+        _tapped.Clear();
 
         var mouse = Mouse.GetState();
         int wheel = mouse.ScrollWheelValue;

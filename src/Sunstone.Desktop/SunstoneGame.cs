@@ -50,6 +50,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         Window.Title = "Sunstone";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        _input.Attach(Window);
     }
 
     protected override void Initialize()
