@@ -342,8 +342,10 @@ public class DialogsTests
         dlg._buttons[0].Click();
         Frames(3);
         Assert.False(IsOpen("msg"));                                  // asked, not answered: nothing said
+        Assert.True(UIFade.instance!.gameObject.activeSelf);          // the screen dims while the store works
         store.pending!();
         Frames(3);
+        Assert.False(UIFade.instance.gameObject.activeSelf);
         Assert.True(IsOpen("msg"));
         Assert.Equal(ResourceMgr.LocalText(message), MsgText);
     }
