@@ -342,9 +342,44 @@ public class DialogsTests
         dlg._buttons[0].Click();
         Frames(3);
         Assert.False(IsOpen("msg"));                                  // asked, not answered: nothing said
+        Assert.True(UIFade.instance!.gameObject.activeSelf);          // the screen dims while the store works
         store.pending!();
         Frames(3);
+        Assert.False(UIFade.instance.gameObject.activeSelf);
         Assert.True(IsOpen("msg"));
         Assert.Equal(ResourceMgr.LocalText(message), MsgText);
+    }
+
+    private sealed class SlowStore : IStoreService
+    {
+        public Action? started;
+        public void Initialize(IReadOnlyList<string> productids, Action<IReadOnlyDictionary<string, string>?> answer) =>
+            started = () => answer(new Dictionary<string, string>());
+        public bool CanBuy(string productid) => true;
+        public void Purchase(string productid, Action<bool, string> answer) { }
+    }
+
+    [Fact]
+    public void A_press_before_the_store_started_shows_nothing_and_a_purchase_it_delivers_later_thanks_once()
+    {
+        var lines = TestGame.CaptureLog(out var h);
+        using var _ = h;
+        var store = new SlowStore();
+        var iap = IAPHelper.Start(store);
+        iap.BuyFood(2);
+        Frames(3);
+        Assert.False(IsOpen("msg"));
+        Assert.Contains("BuyProductID FAIL. Not initialized.", lines);
+        store.started!();
+        Assert.True(IAPHelper.IsInitialized());
+        iap.ProcessPurchase(IAPHelper.foodid[2]);                     // left over, delivered by the store later
+        Frames(3);
+        Assert.True(IsOpen("msg"));
+        Assert.Equal(ResourceMgr.LocalText("supportok"), MsgText);
+        UIDlgMsg.instance!.OnOk();
+        Frames(3);
+        iap.ProcessPurchase(IAPHelper.foodid[2]);                     // nobody asked in this run any more
+        Frames(3);
+        Assert.False(IsOpen("msg"));
     }
 }

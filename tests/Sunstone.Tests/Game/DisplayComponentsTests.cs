@@ -84,4 +84,55 @@ public class DisplayComponentsTests
         Assert.Equal("<star>x", mgr.ParseEmojiString("<star>x", null).Replace("<sprite=" + (Label.inlineSprites.Count - 1) + ">", "<star>"));
         Assert.Equal("a < b", mgr.ParseEmojiString("a < b", null));   // a "<" without a ">" stays with the rest
     }
+
+    [Fact]
+    public void An_image_animation_runs_on_real_time_while_game_time_stands_still()
+    {
+        var go = new GameObject("ui", null, rect: true);
+        var img = go.AddComponent<Image>();
+        var ani = go.AddComponent<UIImageAni>();
+        ani._sprlist = new[] { Dot("a"), Dot("b"), Dot("c") };
+        world.clock.timeScale = 0;
+        var seen = new List<string>();
+        for (int i = 0; i < 18; i++)
+        {
+            world.RunFrame(0.02f);
+            string now = img.sprite?.name ?? "-";
+            if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
+        }
+        Assert.Equal(new[] { "-", "b", "c", "a" }, seen);
+    }
+
+    [Fact]
+    public void A_local_label_redraws_on_a_language_change_and_a_hidden_one_when_it_shows()
+    {
+        using var content = TestGame.Content(("data/text", "id,en,ko,ja\nhello,Hello,annyeong,\nblank,,,\n"));
+        ResourceMgr.LoadTextData("data/text");
+        var root = new GameObject("root", null, rect: true);
+        Label Make(string name, string textid, Transform parent)
+        {
+            var l = new GameObject(name, parent, rect: true).AddComponent<Label>();
+            l.gameObject.AddComponent<UILocalLabel>()._textid = textid;
+            return l;
+        }
+        Label shown, hidden, missing, blank;
+        GameObject panel;
+        using (world.BuildScope())   // as the scene is built: the ids are set before the labels come alive
+        {
+            shown = Make("shown", "hello", root.transform);
+            panel = new GameObject("panel", root.transform, rect: true);
+            hidden = Make("hidden", "hello", panel.transform);
+            missing = Make("missing", "nosuchtext", root.transform);
+            blank = Make("blank", "blank", root.transform);
+        }
+        Assert.Equal(new[] { "Hello", "Hello", "nosuchtext", "blank" }, new[] { shown.text, hidden.text, missing.text, blank.text });
+
+        panel.SetActive(false);
+        SystemRoot._language = 1;
+        root.BroadcastMessage("SetLocalText");
+        Assert.Equal("annyeong", shown.text);
+        Assert.Equal("Hello", hidden.text);   // switched off: the broadcast does not reach it
+        panel.SetActive(true);
+        Assert.Equal("annyeong", hidden.text);
+    }
 }

@@ -5,7 +5,8 @@ namespace Sunstone.Game;
 
 /// <summary>
 /// A store that sells the six donation products. Answers come on a later frame of the game thread, never
-/// inside the call.
+/// inside the call. A purchase the store completes outside <see cref="Purchase"/> (one left over from an
+/// earlier run, delivered late) goes to <see cref="IAPHelper.ProcessPurchase"/>.
 /// </summary>
 public interface IStoreService
 {
