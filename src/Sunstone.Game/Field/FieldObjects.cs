@@ -319,12 +319,18 @@ public sealed class DebrisObj : Obj
         GameRoot.instance?.AddDonText(c, _pos, 30, 3f);
         data._credits = PlayerData.bound(data._credits + c);
         UIModeField.instance?.UpdateCredit(c);
-        if (data._debrissunstone > 0) data._sunstone += data._debrissunstone;
+        if (data._debrissunstone > 0)
+        {
+            data._sunstone += data._debrissunstone;
+            UIModeField.instance?.UpdateSunstone(data._debrissunstone);
+        }
         SoundMgr.PlaySound("trust");
         stat.CheckAchieves("debris", "don", "sun");
+        int load = data._cargocost;
         var cargo = new List<(int id, int amount)>();
         foreach (var kv in data._debriscargo) cargo.Add((kv.Key, kv.Value));
         foreach (var (id, amount) in cargo) data.TryAddCargo(id, amount, true);
+        if (cargo.Count > 0) UIModeField.instance?.UpdateCargo(data._cargocost - load);
         data._debriscredits = 0;
         data._debrissunstone = 0;
         data._debriscargo.Clear();

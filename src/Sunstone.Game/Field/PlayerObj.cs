@@ -125,6 +125,8 @@ public sealed partial class PlayerObj : Component
             _lookat.localPosition = Vector3.Zero;
             GameRoot.instance?.SetLookat(_lookat);
         }
+        // the sub-unit flies while slot 2 is unlocked
+        _option?.gameObject.SetActive((flag || option) && optionexists);
         _dockingui?.SetActive(false);
         SetExhaust(0);
     }

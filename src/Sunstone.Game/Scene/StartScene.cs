@@ -215,7 +215,34 @@ public static class StartScene
         ship._hpgauge = hp.GetComponent<UIHpGauge>();
         ship._fxroot = new GameObject("bufffx", ship.transform).transform;
         ship._line1 = AimLine("line1", body);
-        ship._line2 = AimLine("line2", body);
+        SubUnit(ship);
+        ship._line2 = AimLine("line2", ship._option!);
+        // what enemy beams look for: a hit box that touches nothing and is only found by their line casts
+        var target = new GameObject("beamtarget", ship.transform) { layer = Layers.BeamTarget };
+        target.AddComponent<CircleCollider2D>().radius = FieldTemplates.shipSize * 0.35f;
+    }
+
+    /// <summary>
+    /// The sub-unit beside the ship: it carries the weapons of parts slot 2, stops enemy bullets and lets the
+    /// ship's other shots pass. Its body is kinematic, so it keeps its place beside the ship (the field's
+    /// physics has no joint to hold a body that would drift behind).
+    /// </summary>
+    private static void SubUnit(PlayerObj ship)
+    {
+        var go = new GameObject("option", ship.transform) { layer = Layers.Option };
+        go.transform.localPosition = new Vector3(-FieldTemplates.shipSize * 0.7f, -FieldTemplates.shipSize * 0.3f, 0);
+        var art = go.AddComponent<SpriteRenderer>();
+        art.sprite = Art("player_sub");
+        art.size = new Vector2(FieldTemplates.shipSize * 0.5f, FieldTemplates.shipSize * 0.5f);
+        art.sortingOrder = 30;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        var touch = go.AddComponent<CircleCollider2D>();
+        touch.radius = FieldTemplates.shipSize * 0.25f;
+        touch.isTrigger = true;
+        ship._option = go.transform;
+        ship._optionrb = rb;
+        go.SetActive(false);
     }
 
     private static GameObject AimLine(string name, Transform parent)

@@ -140,6 +140,35 @@ public class ShipCombatTests
     }
 
     [Fact]
+    public void The_sub_unit_flies_with_slot_2_unlocked_carries_its_weapons_and_stops_enemy_bullets()
+    {
+        var option = ship._option!;
+        pd._slots[2].enabled = false;
+        ship.Show(true, false);
+        Assert.False(option.gameObject.activeSelf);
+
+        Fit(1004, 0, 10101); // an autocannon in the sub-unit's slot
+        ship.Show(true, false);
+        Assert.True(option.gameObject.activeSelf);
+        Assert.Same(option, Assert.Single(ship._attacklist)._parent);
+
+        // an enemy shot falling onto the sub-unit (clear of the ship) ends there
+        var shot = GameRoot.instance!.AddBullet("eb_orb", 0, 0, option.position + new Vector3(0, 3, 0), Vector2.Zero, 180, 1, 1, -1, false)!;
+        Frames(15);
+        Assert.True(shot.isDeleted);
+        Assert.Equal(PlayerObj._maxhp, PlayerObj._hp);
+
+        // an enemy beam's cast finds the ship's own hit box
+        var p = new Vector2(ship._pos.X, ship._pos.Y);
+        Assert.True(Physics2D.Linecast(p + new Vector2(0, 10), p, out var hit, Layers.EnemyBeamMask));
+        Assert.Same(ship.transform, hit.collider!.transform.parent);
+
+        PlayerObj._hp = 5;
+        ship.Damage(Shot(10));
+        Assert.False(option.gameObject.activeSelf); // gone with the ship
+    }
+
+    [Fact]
     public void A_ready_revive_skill_keeps_the_ship_at_one_point_invincible_and_regenerating()
     {
         ship._buffmanager.AddBuff(3, new PartsSkillData(SkillTable.Get("m_invin_hpgen")!, new[] { 2f, 10f, 1f, 30f }));

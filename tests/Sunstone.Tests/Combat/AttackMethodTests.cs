@@ -136,6 +136,7 @@ public class AttackMethodTests : CombatField
         var first = mount._beamlist.ToArray();
         Assert.Equal(2, first.Length);
         Assert.All(first, b => Assert.IsType<AIBBeam>(b));
+        Assert.All(first, b => Assert.Equal(GameRoot.instance!._matBeamTrail, ((AIBBeam)b)._trail!.mesh!.color)); // its ribbon's colour
 
         // later shots only move and turn them
         node.position = shippos + new Vector3(5, 0, 0);
@@ -179,6 +180,7 @@ public class AttackMethodTests : CombatField
         Assert.Same(node, saber._parent);
         Assert.Equal(new Vector3(0, 2, 0), saber._offset);
         Assert.Equal(new Vector3(1, 4, 1), saber.transform.localScale); // p1 wide, p0 long
+        Assert.Equal(GameRoot.instance!._matSaberTrail, saber._trail!.mesh!.color);
 
         // the pivot moves: the blade follows it, turned clockwise by its sweep
         node.position += new Vector3(3, 0, 0);

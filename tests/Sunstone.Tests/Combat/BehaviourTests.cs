@@ -152,8 +152,10 @@ public class BehaviourTests : CombatField
     [InlineData(-1, Layers.Asteroid, false)]
     public void A_beam_casts_against_the_other_side_only(int slot, int layer, bool stops)
     {
-        Sensor(shippos + Up(15), layer);
-        var beam = (AIBBeam)Fire(BulletTable.Get("pb_beam")!, shippos, slot: slot);
+        // beside the ship, so the ship's own hit box is not in the way of the enemy-side beams
+        var from = shippos + new Vector3(20, 0, 0);
+        Sensor(from + Up(15), layer);
+        var beam = (AIBBeam)Fire(BulletTable.Get("pb_beam")!, from, slot: slot);
         Frames(2);
         Assert.Equal(stops, beam._hit);
         Assert.Equal(stops ? 14f : 28f, beam._length, 2);

@@ -326,6 +326,9 @@ public class WorldObjectTests
         Assert.Equal(600, data._credits);
         Assert.Equal(25, data._sunstone);
         Assert.Equal(1000, data.GetCargoAmount(1));
+        var hud = UIModeField.instance!;                  // the flight HUD hears of the sunstones and the cargo
+        Assert.True(hud._sunstone!.gameObject.activeSelf);
+        Assert.True(hud._cargo!.gameObject.activeSelf);
         Assert.False(data.isDebrisExist);
         Assert.Null(root._debrisobj);
         Assert.Equal(recovered + 1, Stat.instance.st_recover);

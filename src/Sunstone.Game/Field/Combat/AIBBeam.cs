@@ -40,6 +40,7 @@ public class AIBBeam : BulletObj
         {
             _top.gameObject.SetActive(false);
             _trail = GameRoot.instance?.AddTrail(_top, transform, 5);
+            _trail?.SetMaterial(GameRoot.instance!._matBeamTrail);
         }
         if (gameObject.activeInHierarchy) StartCoroutine(Shoot());
     }

@@ -312,7 +312,11 @@ public class AIBSaber : BulletObj
     {
         base.Init();
         transform.localScale = new Vector3(pf(1), pf(0), 1);
-        if (_top != null) _trail = GameRoot.instance?.AddTrail(_top, transform, 10);
+        if (_top != null)
+        {
+            _trail = GameRoot.instance?.AddTrail(_top, transform, 10);
+            _trail?.SetMaterial(GameRoot.instance!._matSaberTrail);
+        }
         SetLifetime();
         if (gameObject.activeInHierarchy) StartCoroutine(Rotate());
     }
