@@ -203,8 +203,8 @@ public sealed class UIModeField : Component
 
     protected override void Update()
     {
-        // (the help dialog, when it comes, also stops the field keys while it shows)
-        if (Time.timeScale == 0) return;
+        // the field keys wait while time stands still or a help page shows
+        if (Time.timeScale == 0 || UIDlgHelp.instance is { gameObject.activeSelf: true }) return;
         if (InputMgr.GetButtonDown("skill")) ActiveSkill();
         if (InputMgr.GetButtonDown("cruise")) SetCruise(!_cruise);
         if (InputMgr.GetButtonDown("map")) UIPageGame.instance?.ClickMap();

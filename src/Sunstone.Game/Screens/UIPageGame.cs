@@ -142,6 +142,8 @@ public sealed class UIPageGame : Component
 
     public void LeavePlanet()
     {
+        // the attackers counted before docking are gone: the field music starts calm again
+        GameRoot.clearenemycount();
         PlayerData.instance.LeavePlanet();
         PlayerObj.instance?.LeavePlanet();
         ChangeMode(GameUIMode.Field);

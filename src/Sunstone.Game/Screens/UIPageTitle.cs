@@ -14,6 +14,9 @@ public sealed class UIPageTitle : Component
         if (_ver != null) _ver.text = string.Format(CultureInfo.InvariantCulture, "v{0}", Application.version);
         SystemRoot.timeScale = 1;
         SoundMgr.PlayBgm("loop", true);
+        // a death from the game before has nothing to tell the next one
+        UIPageGame.justkilled = false;
+        GPGSUtil.Init();
         if (_start != null) EventSystem.current?.SetSelectedGameObject(_start.gameObject);
     }
 
@@ -29,9 +32,11 @@ public sealed class UIPageTitle : Component
         }
     }
 
+    /// <summary>Starts the game; a player who signed in to the game records before signs in again.</summary>
     public void OnStart()
     {
         UIRoot.GoPage("game");
+        if (SaveData.opt_gpgs) GPGSUtil.SignIn(null);
     }
 
     public void OnQuit() => Application.Quit();

@@ -44,7 +44,8 @@ public class GPGSUtilTests
         var world = TestGame.Boot();
         content = TestGame.Content(("data/achievement", Achievements), ("data/text", Text));
         AchievementTable.LoadData("data/achievement");
-        Frames(world, 5);
+        // up to the title page, which activates the game services it finds
+        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
         UIRoot.suspendnotices = true; // notices held, so the tests can read them
         PlayerData.instance.Init();
         Stat.instance.InitAchieve();

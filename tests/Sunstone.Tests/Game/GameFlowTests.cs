@@ -66,6 +66,32 @@ public class GameFlowTests
         Frames(world, 2);
         Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
     }
+
+    [Fact]
+    public void The_title_forgets_the_last_death_and_signs_a_returning_player_in()
+    {
+        var world = TestGame.Boot();
+        Frames(world, 80);
+        UIRoot.GoPageImmediately("game");
+        Frames(world, 5);
+        UIPageGame.justkilled = true;           // lost after a save, then back to the title
+        UIRoot.GoPageImmediately("title");
+        Assert.False(UIPageGame.justkilled);
+
+        SaveData.opt_gpgs = true;               // signed in to the game records in an earlier run
+        Assert.False(GPGSUtil.platform.isSignedIn);
+        UIPageTitle start = UIRoot._pages.Get("title")!.GetComponent<UIPageTitle>()!;
+        start.OnStart();
+        Frames(world, 3);
+        Assert.True(GPGSUtil.platform.isSignedIn);
+
+        SaveData.opt_gpgs = false;              // a player who never signed in is not asked
+        GPGSUtil.ResetStatics();
+        UIRoot.GoPageImmediately("title");
+        start.OnStart();
+        Frames(world, 3);
+        Assert.False(GPGSUtil.platform.isSignedIn);
+    }
 }
 
 [Collection("Statics")]
