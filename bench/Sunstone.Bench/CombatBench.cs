@@ -24,18 +24,7 @@ public class CombatBench
     [GlobalSetup]
     public void Setup()
     {
-        Prefs.store = SettingsStore.InMemory();
-        Prefs.SetInt("language", 0);
-        TextResources.root = Path.Combine(AppContext.BaseDirectory, "content");
-        // a player who has seen every tutorial, so none stops the battle
-        var lines = File.ReadAllLines(Path.Combine(TextResources.root, "data", "help.txt")).Where(l => l.Length > 0).ToArray();
-        var ids = new List<string>();
-        for (int i = 0; i + 3 < lines.Length; i += 4) ids.Add("\"" + lines[i].Split(',')[0].TrimStart('\uFEFF') + "\"");
-        Prefs.SetString("help", "{\"_helplist\":[],\"_tutoriallist\":[" + string.Join(",", ids) + "]}");
-        _world = GameApp.Boot();
-        for (int i = 0; i < 90 && !UIRoot.IsCurrentPage("title"); i++) _world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        for (int i = 0; i < 60; i++) _world.RunFrame(0.02f);
+        _world = BenchGame.StartInField(60);
         _root = GameRoot.instance!;
         PlayerObj.instance!.transform.position = new Vector3(3000, 3000, 0);
         for (int i = 0; i < 400; i++) Frame();   // the pools grow to what the battle needs

@@ -17,13 +17,7 @@ public class GameBench
     [GlobalSetup]
     public void Setup()
     {
-        Prefs.store = SettingsStore.InMemory();
-        Prefs.SetInt("language", 0);
-        TextResources.root = Path.Combine(AppContext.BaseDirectory, "content");
-        _world = GameApp.Boot();
-        for (int i = 0; i < 90 && !UIRoot.IsCurrentPage("title"); i++) _world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        for (int i = 0; i < 200; i++) _world.RunFrame(0.02f);
+        _world = BenchGame.StartInField(200);
     }
 
     [Benchmark]
@@ -39,8 +33,13 @@ public class GameBench
         _x += 17f * 0.02f;
         if (_x > 9000f) _x = -9000f;
         ship.transform.position = new System.Numerics.Vector3(_x, 1200f, 0);
+        PlayerObj._hp = 1_000_000;   // the enemies met on the way never end the flight
         _world.RunFrame(0.02f);
     }
+
+    [GlobalCleanup]
+    public void Report() =>
+        Console.WriteLine($"// field: mode {UIPageGame._uimode}, time scale {Time.timeScale}, ship at {GameRoot._playerpos}");
 
     [Benchmark]
     public void LoadingItem_TextPool200() => _world.pools.Make("prefab/text", 200);
