@@ -343,6 +343,26 @@ public class PlanetScreenTests
     }
 
     [Fact]
+    public void The_ranking_tutorial_opens_in_front_of_the_ranking_and_Back_closes_it_first()
+    {
+        Prefs.SetString("help", TestGame.AllTutorialsSeen().Replace("\"help_priceinfo\",", "").Replace(",\"help_priceinfo\"", ""));
+        HelpMgr.instance.Load();
+        Assert.False(HelpMgr.isUnlockedTutorial("help_priceinfo"));
+        var rank = OpenRanking(1, 2);
+        var help = UIDlgHelp.instance!;
+        Assert.True(help.gameObject.activeSelf);
+        Assert.Equal(new UIDlg[] { rank, help }, UIRoot._dlgstack.TakeLast(2));
+        Assert.True(help.transform.GetSiblingIndex() > rank.transform.GetSiblingIndex());
+
+        UIDlgHelp._tutorialtime = 0;
+        UIRoot.TopDlg!.OnClickBack();
+        Frames(1);
+        Assert.False(help.gameObject.activeSelf);
+        Assert.True(rank.gameObject.activeSelf);
+        Assert.Same(rank, UIRoot.TopDlg);
+    }
+
+    [Fact]
     public void A_planet_that_does_not_sell_the_goods_comes_after_the_sellers_with_its_buy_price_hidden()
     {
         // goods 3 needs resources tech 5: Kessler Yards (4) does not sell it, Haven (12) and Lumen do not tie
