@@ -137,6 +137,25 @@ public class PlanetScreenTests
     }
 
     [Fact]
+    public void Dropping_the_selection_clears_the_amount_and_the_room_it_needed()
+    {
+        var t = Trade();
+        data.TryAddCargo(1, 3, true);
+        Select(t, 1);
+        t._slider!.value = 5;
+        Assert.Equal("x5", t._amount!.text);
+        t.ChangeUI(1);                                     // another mode: nothing is chosen
+        Assert.Equal("", t._amount.text);
+        Select(t, 1);
+        t._slider.value = 3;
+        t.Sell();                                          // the last units go: the choice is dropped
+        Assert.Equal(-1, UITabTrade._focusindex);
+        Assert.Equal("", t._amount.text);
+        t.ChangeUI(0);
+        Assert.Equal("", t._tradecargo!._value!.text);
+    }
+
+    [Fact]
     public void Each_purchase_raises_the_next_price_and_the_maximum_follows_room_and_credits()
     {
         var t = Trade();
