@@ -111,6 +111,13 @@ public static class StartScene
         PlanetShipScreen.BuildDialogs(dialogs.transform);
         PlanetScreen.BuildDialogs(dialogs.transform);
 
+        // the keyboard focus, framed over the pages and dialogs
+        var focus = UIBuild.Rect("focusframe", canvas.transform, new Vector2(100, 40));
+        var frame = focus.gameObject.AddComponent<UIFocusFrame>();
+        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, Color.FromBytes(150, 230, 255, 0), Color.FromBytes(150, 230, 255), 3f));
+        frame._image.raycastTarget = false;
+        frame._image.enabled = false;
+
         // toasts stack downward from the top of the screen, newest last
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
         notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
