@@ -255,7 +255,10 @@ public static class StartScene
         game._mapui = MapScreen.Build(page).gameObject;
         var over = UIBuild.Fill("gameoverui", page);
         var gameover = over.gameObject.AddComponent<UIModeGameover>();
-        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out _).gameObject;
+        // says what happened while the wreck burns out, before the restart button or the title comes
+        UIBuild.Label(UIBuild.Rect("caption", over, new Vector2(900, 70), new Vector2(0, 30)), "", 44, accent).Localise("gameover_title");
+        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out var restartLabel).gameObject;
+        restartLabel.Localise("gameover_restart");
         game._gameoverui = over.gameObject;
         var hyper = UIBuild.Fill("hyperdriveui", page);
         hyper.gameObject.AddComponent<UIModeHyperdrive>();
