@@ -156,7 +156,7 @@ public sealed class EventSystem : Component
         if (e.pointerDrag != null) Send<IInitializePotentialDragHandler>(e.pointerDrag, static (h, ev) => h.OnInitializePotentialDrag(ev!), e);
         if (e.pointerPress != null && e.pointerPress != hit && down == null) { /* click-only target keeps the press */ }
         var sel = Find<ISelectHandler>(hit);
-        if (sel != null) SetSelectedGameObject(sel);
+        if (sel != null && sel.GetComponent<Selectable>() is not { navigable: false }) SetSelectedGameObject(sel);
     }
 
     private void Drag(PointerEventData e)

@@ -53,6 +53,11 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     ISelectHandler, IDeselectHandler, IMoveHandler
 {
     public bool interactable = true;
+    /// <summary>
+    /// Whether the arrow keys and the gamepad can move the focus here (and a press leaves it focused). Off for
+    /// controls on the flight display, where the arrow keys aim the guns.
+    /// </summary>
+    public bool navigable = true;
     public Graphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1);
@@ -160,7 +165,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         float bestScore = float.MaxValue;
         foreach (var s in _selectables)
         {
-            if (s == except || !s.IsInteractable() || !InScope(s)) continue;
+            if (s == except || !s.navigable || !s.IsInteractable() || !InScope(s)) continue;
             var r = Bounds(s);
             float near = sign > 0 ? (h ? r.xMin : r.yMin) : (h ? r.xMax : r.yMax);
             if ((near - centre) * sign <= 0.5f) continue;
@@ -219,7 +224,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         float bestScore = float.MaxValue;
         foreach (var s in _selectables)
         {
-            if (!s.IsInteractable() || !InScope(s)) continue;
+            if (!s.navigable || !s.IsInteractable() || !InScope(s)) continue;
             var c = Centre(s);
             float score = -c.Y * 4 + c.X;
             if (score < bestScore) { bestScore = score; best = s; }
@@ -234,7 +239,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         Selectable? only = null;
         foreach (var s in _selectables)
         {
-            if (!s.IsInteractable() || !InScope(s)) continue;
+            if (!s.navigable || !s.IsInteractable() || !InScope(s)) continue;
             if (only != null) return null;
             only = s;
         }

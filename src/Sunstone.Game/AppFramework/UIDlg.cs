@@ -67,9 +67,11 @@ public class UIDlg : Component
         // Enter works in a dialog before any arrow key chose a control
         if (GetComponent<FocusScope>() is { } scope) scope.submitPicksFirst = true;
         if (_pauseonopen) { _paused = true; SystemRoot.IncPause(); }
+        int below = UIRoot._dlgstack.Count;
         OnEnterDlg();
         SoundMgr.PlaySound("ui_open");
-        UIRoot.PushDlg(this);
+        // a tutorial that the opening raised stays in front of this dialog, where it can be read and closed
+        UIRoot.PushDlg(this, below);
     }
 
     /// <summary>The close steps, run once per opening whichever way the dialog closes.</summary>

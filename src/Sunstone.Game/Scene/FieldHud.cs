@@ -95,6 +95,7 @@ public static class FieldHud
         rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), pos, new Vector2(72, 72));
         var face = UIBuild.Image(rt, Color.white, UIBuild.Rounded("ui_hud_round", 34, plate, Color.FromBytes(120, 150, 220, 170), 2f), sliced: false);
         var b = rt.gameObject.AddComponent<Button>();
+        b.navigable = false; // the arrow keys aim the guns here; they never walk onto the round buttons
         b.targetGraphic = face;
         b.onClick = onClick;
         return rt;

@@ -392,8 +392,9 @@ public static class PlanetShipScreen
         price.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -10), new Vector2(200, 30));
         it._price = Param(price, 26);
         it._price._value!.alignment = TextAnchor.MiddleRight;
-        var price2 = UIBuild.Rect("price2", rt, new Vector2(200, 30));
-        price2.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -42), new Vector2(200, 30));
+        // the sunstone price is a short number: its icon stays clear of the third stat line beside it
+        var price2 = UIBuild.Rect("price2", rt, new Vector2(100, 30));
+        price2.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -42), new Vector2(100, 30));
         it._price2 = Param(price2, 26);
         it._price2._value!.alignment = TextAnchor.MiddleRight;
         var marks = UIBuild.Rect("marks", rt, new Vector2(110, 28));

@@ -111,6 +111,13 @@ public static class StartScene
         PlanetShipScreen.BuildDialogs(dialogs.transform);
         PlanetScreen.BuildDialogs(dialogs.transform);
 
+        // the keyboard focus, framed over the pages and dialogs
+        var focus = UIBuild.Rect("focusframe", canvas.transform, new Vector2(100, 40));
+        var frame = focus.gameObject.AddComponent<UIFocusFrame>();
+        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, Color.FromBytes(150, 230, 255, 0), Color.FromBytes(150, 230, 255), 3f));
+        frame._image.raycastTarget = false;
+        frame._image.enabled = false;
+
         // toasts stack downward from the top of the screen, newest last
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
         notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
@@ -275,10 +282,10 @@ public static class StartScene
         game._mapui = MapScreen.Build(page).gameObject;
         var over = UIBuild.Fill("gameoverui", page);
         var gameover = over.gameObject.AddComponent<UIModeGameover>();
-        // a caption while the wreck burns out, then (after a save) the restart button below it
-        UIBuild.Label(UIBuild.Rect("title", over, new Vector2(800, 80), new Vector2(0, 60)), "gameover_title", 56, StartScene.accent).Localise("gameover_title");
-        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "gameover_restart", true, () => UIModeGameover.instance?.Restart(), out var restartlabel).gameObject;
-        restartlabel.Localise("gameover_restart");
+        // says what happened while the wreck burns out, before the restart button or the title comes
+        UIBuild.Label(UIBuild.Rect("caption", over, new Vector2(900, 70), new Vector2(0, 30)), "", 44, accent).Localise("gameover_title");
+        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out var restartLabel).gameObject;
+        restartLabel.Localise("gameover_restart");
         game._gameoverui = over.gameObject;
         var hyper = UIBuild.Fill("hyperdriveui", page);
         hyper.gameObject.AddComponent<UIModeHyperdrive>();

@@ -137,10 +137,25 @@ public sealed class UIRoot : Component
     }
 
     /// <summary>Puts an opening dialog on the stack and draws it over the ones already open.</summary>
-    public static void PushDlg(UIDlg dlg)
+    public static void PushDlg(UIDlg dlg) => PushDlg(dlg, _dlgstack.Count);
+
+    /// <summary>
+    /// Puts an opening dialog on the stack at position index (the stack's size when it began to open): the
+    /// dialogs opened by its own open steps stay above it, on the stack and on screen.
+    /// </summary>
+    public static void PushDlg(UIDlg dlg, int index)
     {
-        _dlgstack.Add(dlg);
+        if (index < 0 || index >= _dlgstack.Count)
+        {
+            _dlgstack.Add(dlg);
+            dlg.transform.SetAsLastSibling();
+            return;
+        }
+        _dlgstack.Insert(index, dlg);
         dlg.transform.SetAsLastSibling();
+        // the dialogs that opened meanwhile go back in front, in their order
+        for (int i = index + 1; i < _dlgstack.Count; i++)
+            if (_dlgstack[i].transform.parent == dlg.transform.parent) _dlgstack[i].transform.SetAsLastSibling();
     }
 
     /// <summary>Takes the closing dialog off the stack, wherever it sits.</summary>

@@ -257,6 +257,41 @@ public class UITests
     }
 
     [Fact]
+    public void A_control_kept_off_the_arrow_keys_is_never_focused_by_moves_nor_by_a_click()
+    {
+        var pressed = new List<string>();
+        Button Make(string name, Vector2 pos, bool navigable)
+        {
+            var rt = Rect(name, canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, new Vector2(100, 40));
+            rt.gameObject.AddComponent<Image>();
+            var b = rt.gameObject.AddComponent<Button>();
+            b.navigable = navigable;
+            b.onClick = () => pressed.Add(name);
+            return b;
+        }
+        Make("hud", new Vector2(-300, 0), false);
+        var es = EventSystem.current!;
+        void Move(float h)
+        {
+            Input.SetAxis("UIHorizontal", h);
+            world.RunFrame(0.02f);
+            Input.SetAxis("UIHorizontal", 0);
+            world.RunFrame(0.5f);
+        }
+        Move(-1);                                           // the only control is off the keys: nothing takes focus
+        Assert.Null(es.currentSelectedGameObject);
+        Pointer(new Vector2(-300, 0), true); world.RunFrame(0.02f);
+        Pointer(new Vector2(-300, 0), false); world.RunFrame(0.02f);
+        Assert.Equal(new[] { "hud" }, pressed);              // the click works
+        Assert.Null(es.currentSelectedGameObject);          // but leaves no focus for Enter to press again
+        var other = Make("other", new Vector2(300, 0), true);
+        Move(1);
+        Assert.Same(other.gameObject, es.currentSelectedGameObject);
+        Move(-1);                                           // moving left passes over the hud control
+        Assert.Same(other.gameObject, es.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void Moves_stay_in_their_panel_resume_where_a_hidden_control_was_and_come_back_after_a_dialog()
     {
         Button Make(Transform parent, string name, Vector2 pos, Vector2 size)

@@ -11,6 +11,31 @@ public class GameFlowTests
     private static void Frames(World w, int n) { for (int i = 0; i < n; i++) w.RunFrame(0.02f); }
 
     [Fact]
+    public void A_lost_ship_shows_a_caption_and_a_restart_button_in_the_players_language()
+    {
+        var world = TestGame.Boot(1);                       // Korean
+        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        UIRoot.GoPageImmediately("game");
+        Frames(world, 5);
+        PlayerData.instance._savecount = 1;                 // saved once: a restart button follows
+        PlayerObj._hp = 1;
+        var shot = new GameObject("shot").AddComponent<BulletObj>();
+        shot._atkmul = 10;
+        PlayerObj.instance!.Damage(shot);
+        Frames(world, 2);
+        Assert.Equal(GameUIMode.GameOver, UIPageGame._uimode);
+        var over = UIPageGame.instance!._gameoverui!.transform;
+        var caption = over.Find("caption")!.gameObject.GetComponent<Label>()!;
+        Assert.True(caption.gameObject.activeInHierarchy);
+        Assert.Equal(ResourceMgr.LocalText("gameover_title"), caption.text);
+        Assert.NotEqual("gameover_title", caption.text);
+        Frames(world, 200);                                 // the 3 s before the restart button shows
+        var restart = over.Find("restart")!.gameObject.GetComponentInChildren<Label>()!;
+        Assert.Equal(ResourceMgr.LocalText("gameover_restart"), restart.text);
+        Assert.NotEqual("Restart", restart.text);
+    }
+
+    [Fact]
     public void From_the_root_to_the_field_one_loading_item_per_frame()
     {
         var world = TestGame.Boot();

@@ -26,6 +26,33 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void The_focused_button_is_framed_once_the_arrow_keys_are_used_and_not_while_the_mouse_is()
+    {
+        var frame = UIRoot.instance!.transform.Find("focusframe")!.gameObject.GetComponent<UIFocusFrame>()!;
+        var es = EventSystem.current!;
+        Assert.NotNull(es.currentSelectedGameObject);       // the title focuses Start for Enter
+        Assert.False(frame._image!.enabled);                // but frames nothing before a key was used
+        Input.SetAxis("UIVertical", -1);
+        Frames(1);
+        Input.SetAxis("UIVertical", 0);
+        Frames(1);
+        var sel = (RectTransform)es.currentSelectedGameObject!.transform;
+        Assert.True(frame._image.enabled);
+        Span<System.Numerics.Vector2> a = stackalloc System.Numerics.Vector2[4], b = stackalloc System.Numerics.Vector2[4];
+        sel.GetWorldCorners(a);
+        ((RectTransform)frame.transform).GetWorldCorners(b);
+        Assert.True(b[0].X < a[0].X && b[0].Y < a[0].Y && b[2].X > a[2].X && b[2].Y > a[2].Y, "the frame surrounds the focused button");
+        Assert.True(b[2].X - a[2].X < 10 && a[0].X - b[0].X < 10, "the frame hugs the focused button");
+
+        Pointers.Set(-1, new System.Numerics.Vector2(5, 5), true);
+        Frames(1);
+        Pointers.Set(-1, new System.Numerics.Vector2(5, 5), false);
+        Frames(1);
+        Assert.False(frame._image.enabled);
+        Pointers.Remove(-1);
+    }
+
+    [Fact]
     public void A_key_without_parameters_shows_once_per_three_seconds()
     {
         UIRoot.AddNoticeLocal("error1");

@@ -137,6 +137,25 @@ public class PlanetScreenTests
     }
 
     [Fact]
+    public void Dropping_the_selection_clears_the_amount_and_the_room_it_needed()
+    {
+        var t = Trade();
+        data.TryAddCargo(1, 3, true);
+        Select(t, 1);
+        t._slider!.value = 5;
+        Assert.Equal("x5", t._amount!.text);
+        t.ChangeUI(1);                                     // another mode: nothing is chosen
+        Assert.Equal("", t._amount.text);
+        Select(t, 1);
+        t._slider.value = 3;
+        t.Sell();                                          // the last units go: the choice is dropped
+        Assert.Equal(-1, UITabTrade._focusindex);
+        Assert.Equal("", t._amount.text);
+        t.ChangeUI(0);
+        Assert.Equal("", t._tradecargo!._value!.text);
+    }
+
+    [Fact]
     public void Each_purchase_raises_the_next_price_and_the_maximum_follows_room_and_credits()
     {
         var t = Trade();
@@ -340,6 +359,26 @@ public class PlanetScreenTests
         int sellers = list.Count(id => P(id).isselling(g));
         for (int i = 0; i < list.Count; i++) Assert.Equal(i < sellers, P(list[i]).isselling(g));
         for (int i = 1; i < sellers; i++) Assert.True(P(list[i - 1]).buyprice(g) <= P(list[i]).buyprice(g));
+    }
+
+    [Fact]
+    public void The_ranking_tutorial_opens_in_front_of_the_ranking_and_Back_closes_it_first()
+    {
+        Prefs.SetString("help", TestGame.AllTutorialsSeen().Replace("\"help_priceinfo\",", "").Replace(",\"help_priceinfo\"", ""));
+        HelpMgr.instance.Load();
+        Assert.False(HelpMgr.isUnlockedTutorial("help_priceinfo"));
+        var rank = OpenRanking(1, 2);
+        var help = UIDlgHelp.instance!;
+        Assert.True(help.gameObject.activeSelf);
+        Assert.Equal(new UIDlg[] { rank, help }, UIRoot._dlgstack.TakeLast(2));
+        Assert.True(help.transform.GetSiblingIndex() > rank.transform.GetSiblingIndex());
+
+        UIDlgHelp._tutorialtime = 0;
+        UIRoot.TopDlg!.OnClickBack();
+        Frames(1);
+        Assert.False(help.gameObject.activeSelf);
+        Assert.True(rank.gameObject.activeSelf);
+        Assert.Same(rank, UIRoot.TopDlg);
     }
 
     [Fact]

@@ -287,6 +287,34 @@ public class PlanetShipTests
         return UIDlgParts.instance!;
     }
 
+    private static System.Numerics.Vector4 WorldRect(Transform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        ((RectTransform)t).GetWorldCorners(c);
+        return new(c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    [Fact]
+    public void A_row_with_a_sunstone_price_keeps_the_price_clear_of_its_stat_lines()
+    {
+        var shop = Shop(0);                                  // the reactors: the last one costs sunstones too
+        Frames(2);
+        var rows = shop._scrollrect!.gameObject.GetComponentsInChildren<UIPartsListItem>()
+            .Where(r => r._price2 != null && r._price2.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var price = WorldRect(row._price2!._icon!.transform);
+            foreach (var line in row._params!.Where(p => p.gameObject.activeInHierarchy))
+            {
+                var r = WorldRect(line._value!.transform);
+                bool overlap = price.X < r.Z && r.X < price.Z && price.Y < r.W && r.Y < price.W;
+                Assert.False(overlap, $"{row._name!.text}: the sunstone price covers the stat {line._value.text}");
+            }
+        }
+        shop.ClickCancel();
+    }
+
     [Fact]
     public void The_list_has_one_row_per_weapon_and_the_owned_levels_and_next_of_an_armour()
     {

@@ -136,7 +136,13 @@ public sealed class UITabTrade : Component
         _descempty?.SetActive(!selected);
         _pricerank?.gameObject.SetActive(data.st_visitedplanet > 1);
         var goods = focusgoods;
-        if (goods == null) return;
+        if (goods == null)
+        {
+            // no goods chosen: no amount or room from an earlier choice is left showing
+            if (_amount != null) _amount.text = "";
+            _tradecargo?.SetText("");
+            return;
+        }
 
         if (_description != null) _description.text = string.Format("{0}", ResourceMgr.LocalText(goods.descid));
         if (_descscroll != null) _descscroll.verticalNormalizedPosition = 1;
