@@ -392,8 +392,10 @@ public static class PlanetShipScreen
         price.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -10), new Vector2(200, 30));
         it._price = Param(price, 26);
         it._price._value!.alignment = TextAnchor.MiddleRight;
-        var price2 = UIBuild.Rect("price2", rt, new Vector2(200, 30));
-        price2.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -42), new Vector2(200, 30));
+        // the sunstone price (three digits at most) sits under the credit price on the stat line's height, so its
+        // box is only as wide as the room right of the third stat line: its icon stays clear of that line
+        var price2 = UIBuild.Rect("price2", rt, new Vector2(100, 30));
+        price2.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -42), new Vector2(100, 30));
         it._price2 = Param(price2, 26);
         it._price2._value!.alignment = TextAnchor.MiddleRight;
         var marks = UIBuild.Rect("marks", rt, new Vector2(110, 28));
