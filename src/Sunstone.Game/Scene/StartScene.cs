@@ -275,6 +275,8 @@ public static class StartScene
         game._mapui = MapScreen.Build(page).gameObject;
         var over = UIBuild.Fill("gameoverui", page);
         var gameover = over.gameObject.AddComponent<UIModeGameover>();
+        // the restart button is the screen's only control: Enter (or the pad's A) presses it once it shows
+        over.gameObject.AddComponent<FocusScope>().submitPicksFirst = true;
         // a caption while the wreck burns out, then (after a save) the restart button below it
         UIBuild.Label(UIBuild.Rect("title", over, new Vector2(800, 80), new Vector2(0, 60)), "gameover_title", 56, StartScene.accent).Localise("gameover_title");
         gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "gameover_restart", true, () => UIModeGameover.instance?.Restart(), out var restartlabel).gameObject;
