@@ -25,7 +25,7 @@ public static class FieldTemplates
         Register(t, "spawn", Spawn);
         Register(t, "text", Text);
         Register(t, "trail", Trail);
-        Register(t, "flag", () => Sensor<FlagObj>("flag", "flag", 5f, 3f));
+        Register(t, "flag", Flag);
         Register(t, "debris", () => Sensor<DebrisObj>("debris", "debris", 5f, 3f));
         Register(t, "deathpos", () => Sensor<DeathPosObj>("deathpos", "deathpos", 4f, 3f));
         // the effects the skills show around the ship (made when first needed)
@@ -94,6 +94,26 @@ public static class FieldTemplates
         var c = go.AddComponent<CircleCollider2D>();
         c.radius = radius;
         c.isTrigger = true;
+        return go;
+    }
+
+    /// <summary>
+    /// A flag in the field: its sign (goal flag or mark) tinted in the flag's colour over a black shadow set a
+    /// little down and to the right; the flag fills both with its own sprite and colours.
+    /// </summary>
+    private static GameObject Flag()
+    {
+        var go = Sensor<FlagObj>("flag", "flag", 5f, 3f);
+        var flag = go.GetComponent<FlagObj>()!;
+        flag._sprite = go.GetComponent<SpriteRenderer>();
+        var shadow = new GameObject("shadow", go.transform);
+        shadow.transform.localPosition = new Vector3(0.2f, -0.2f, 0);
+        var r = shadow.AddComponent<SpriteRenderer>();
+        r.sprite = flag._sprite!.sprite;
+        r.size = flag._sprite.size;
+        r.sortingOrder = flag._sprite.sortingOrder - 1;
+        r.color = new Color(0, 0, 0, 1);
+        flag._shadow = r;
         return go;
     }
 

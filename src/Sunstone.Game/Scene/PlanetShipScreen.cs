@@ -414,7 +414,7 @@ public static class PlanetShipScreen
         var ticon = UIBuild.Rect("icon", trust, new Vector2(40, 40));
         ticon.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40));
         UIBuild.Image(ticon, Color.white).sprite = null;
-        ticon.gameObject.AddComponent<LevelUpTrustIcon>();
+        ticon.gameObject.AddComponent<TrustIcon>();
         var tl = UIBuild.Fill("label", trust);
         tl.Stretch(48, 0, 0, 0);
         Text(tl, "lvup_trust", 22, green);
@@ -503,8 +503,8 @@ public static class PlanetShipScreen
     }
 }
 
-/// <summary>The trust icon of the level-up dialog, looked up when the dialog first shows (sprites load after the scene is built).</summary>
-public sealed class LevelUpTrustIcon : Component
+/// <summary>A trust icon (level-up dialog, info tab), looked up when it first shows (sprites load after the scene is built).</summary>
+public sealed class TrustIcon : Component
 {
     protected override void OnEnable()
     {

@@ -18,7 +18,7 @@ public static class SceneTemplates
     {
         var go = new GameObject("toast", null, rect: true);
         var rt = (RectTransform)go.transform;
-        rt.sizeDelta = new Vector2(640, 46);
+        rt.sizeDelta = new Vector2(640, UIToast.OneLineHeight);
         var toast = go.AddComponent<UIToast>();
         toast._canvasgroup = go.AddComponent<CanvasGroup>();
         toast._canvasgroup.blocksRaycasts = false;

@@ -38,9 +38,20 @@ public sealed class UIToast : Component
         }
         if (_canvasgroup != null) _canvasgroup.alpha = 1;
         transform.localScale = Vector3.One;
+        FitHeight();
         StopAllCoroutines();
         StartCoroutine(Util.ActionAfterUnscaled(lifetime, () => StartCoroutine(Fade())));
     }
+
+    /// <summary>The strip is one line high; a message that wraps gets the room for all its lines.</summary>
+    private void FitHeight()
+    {
+        if (_text == null || transform is not RectTransform rt) return;
+        float h = MathF.Max(OneLineHeight, _text.preferredHeight + Padding);
+        if (rt.sizeDelta.Y != h) rt.sizeDelta = new Vector2(rt.sizeDelta.X, h);
+    }
+
+    public const float OneLineHeight = 46f, Padding = 14f;
 
     private IEnumerator Fade()
     {

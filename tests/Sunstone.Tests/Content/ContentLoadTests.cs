@@ -32,5 +32,13 @@ public class ContentLoadTests
                 Assert.NotEqual(row.nameid, row.name);
             }
         }
+        // an English achievement for one of a kind names it in the singular ("1 planets" reads wrong)
+        SystemRoot._language = 0;
+        var plural = new System.Text.RegularExpressions.Regex(@"\b1 [a-z]+s\b");
+        foreach (var id in AchievementTable._keys)
+        {
+            var text = AchievementTable.Get(id)!.text;
+            Assert.False(plural.IsMatch(text), $"achievement {id}: {text}");
+        }
     }
 }

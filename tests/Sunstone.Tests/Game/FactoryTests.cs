@@ -91,6 +91,22 @@ public class FactoryTests
         Assert.Null(root.AddEffect("", Vector3.Zero, 0, 1, null));
     }
 
+    [Theory]
+    [InlineData(1, 0, "icon_goal")]
+    [InlineData(2, 3, "icon_mark")]
+    [InlineData(3, 6, "icon_mark")]
+    public void A_flag_in_the_field_wears_its_own_sign_in_its_colour_over_a_black_shadow(int id, int colour, string sprite)
+    {
+        var flag = root.AddFlagObj(new FlagData { id = id, colorindex = colour, pos = new Vec3(10, 20, 0) })!;
+        Assert.NotNull(flag._sprite);
+        Assert.NotNull(flag._shadow);
+        Assert.Same(ResourceMgr.Spr(sprite), flag._sprite!.sprite);
+        Assert.Same(ResourceMgr.Spr(sprite), flag._shadow!.sprite);
+        Assert.Equal(Util.color(colour), flag._sprite.color);
+        Assert.Equal(new Color(0, 0, 0, 1), flag._shadow.color);
+        root.DeleteFlagObj(id);
+    }
+
     [Fact]
     public void Enemies_left_far_behind_go_back_to_their_pools()
     {

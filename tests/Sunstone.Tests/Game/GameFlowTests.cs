@@ -164,4 +164,21 @@ public class GamePageBackTests
         Back();
         Assert.Equal(GameUIMode.Hyperdrive, UIPageGame._uimode);
     }
+
+    [Fact]
+    public void Enter_presses_the_lone_restart_button_of_the_game_over_screen()
+    {
+        PlayerData.instance.Save();
+        PlayerObj._hp = 0;
+        PlayerObj.instance!.Kill();
+        Frames(5);
+        Assert.Equal(GameUIMode.GameOver, UIPageGame._uimode);
+        Frames(200);                                    // the restart button shows after 3 s of game time
+        Assert.True(UIModeGameover.instance!._restart!.activeInHierarchy);
+        Input.SetButton("Submit", true);
+        world.RunFrame(0.02f);
+        Input.SetButton("Submit", false);
+        Frames(5);
+        Assert.NotEqual(GameUIMode.GameOver, UIPageGame._uimode);
+    }
 }

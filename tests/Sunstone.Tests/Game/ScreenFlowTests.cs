@@ -69,6 +69,24 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void A_toast_grows_to_hold_a_message_that_wraps_and_a_reused_one_shrinks_back()
+    {
+        string longtext = "Achievement unlocked: Add 20 tech levels to a planet with buildings, and then some more words";
+        UIRoot.AddNotice(longtext);
+        Frames(1);
+        var toast = LiveToasts().Single();
+        var box = (RectTransform)toast.transform;
+        float need = toast._text!.preferredHeight;
+        Assert.True(need > 46, $"the message wraps: {need}");
+        Assert.True(box.rect.height >= need + 8, $"box {box.rect.height} for text {need}");
+        Frames(400);                                    // gone, back in its pool
+        Assert.Empty(LiveToasts());
+        UIRoot.AddNotice("short");
+        Frames(1);
+        Assert.Equal(46f, ((RectTransform)LiveToasts().Single().transform).rect.height);
+    }
+
+    [Fact]
     public void Held_notices_come_out_plain_ones_first()
     {
         UIRoot.suspendnotices = true;

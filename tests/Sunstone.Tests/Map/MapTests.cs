@@ -395,6 +395,11 @@ public class MapTests
         Assert.Equal(2, objs.Count);
         Assert.True(objs[^1]._deathpos!.activeSelf);     // the death marker is drawn last
         Assert.Contains(objs, o => o._debris!.activeSelf);
+        // markers made while playing show their pictures, not blank squares
+        Assert.NotNull(ResourceMgr.Spr("icon_died"));
+        Assert.Same(ResourceMgr.Spr("icon_died"), objs[^1]._deathpos!.GetComponent<Image>()!.sprite);
+        Assert.Same(ResourceMgr.Spr("debris"), objs.First(o => o._debris!.activeSelf)._debris!.GetComponent<Image>()!.sprite);
+        Assert.Same(ResourceMgr.Spr("icon_elite"), objs[0]._elite!.GetComponent<Image>()!.sprite);
         Assert.Single(map._objroot.gameObject.GetComponentsInChildren<UIMapFlag>());
         Assert.True(map._blackhole!.gameObject.activeSelf);
     }

@@ -272,6 +272,8 @@ public class PlanetScreenTests
         Assert.Equal(bonus.Length > 0, info._bonus!.gameObject.activeSelf);
         if (bonus.Length > 0) Assert.Equal(bonus, info._bonus.text);
         Assert.Equal(trust, info._trust!.activeSelf);
+        // the trust mark wears its picture, not a blank square
+        if (trust) Assert.Same(ResourceMgr.Spr("icon_trust"), info._trust.GetComponentsInChildren<Image>()[0].sprite);
         Assert.Equal(progress, info._constfill!._text!.text);
         Assert.Equal("X 0\nY -320", info._coord!.text);
         Assert.False(info._incomebonusroot!.activeSelf);           // no sunstones, no trust
