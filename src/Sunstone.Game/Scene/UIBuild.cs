@@ -9,7 +9,7 @@ namespace Sunstone.Game;
 /// </summary>
 public static class UIBuild
 {
-    public static readonly Color panelFill = Color.FromBytes(14, 22, 44, 245);
+    public static readonly Color panelFill = Color.FromBytes(14, 22, 44);   // opaque: a dialog never shows the screen under it through its panel
     public static readonly Color panelEdge = Color.FromBytes(232, 176, 74);
     public static readonly Color buttonFill = Color.FromBytes(30, 44, 82);
     public static readonly Color buttonEdge = Color.FromBytes(90, 120, 200);
