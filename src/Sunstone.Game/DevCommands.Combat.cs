@@ -7,8 +7,9 @@ public static partial class DevCommands
 {
     private static readonly bool _combat = Add("notutorials", _ =>
         {
-            // every help page counts as seen; a tutorial already showing is closed
+            // every help page counts as seen; the tutorials waiting are dropped and one already showing is closed
             foreach (var id in ResourceMgr._helplist.ToList()) HelpMgr.UnlockTutorial(id);
+            UIDlgHelp.instance?._tutorial.Clear();
             if (UIDlgHelp.instance is { isOpen: true } help) help.CloseDlg();
         }) &&
         // "fit 1004,10101,0,..." fits those parts into slots 0.. (0 empties a slot), each slot opened
