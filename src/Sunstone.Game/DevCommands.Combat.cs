@@ -75,9 +75,8 @@ public sealed class DevFrameTimes : Component
         _sum += d;
         _max = Math.Max(_max, d);
         if (++_n < 100) return;
-        int enemies = GameRoot.instance?._objroot?.gameObject.GetComponentsInChildren<EnemyObj>().Count ?? 0;
-        int bullets = GameRoot.instance?._objroot?.gameObject.GetComponentsInChildren<BulletObj>().Count ?? 0;
         var objroot = GameRoot.instance?._objroot?.gameObject;
+        int enemies = objroot?.GetComponentsInChildren<EnemyObj>().Count ?? 0, bullets = objroot?.GetComponentsInChildren<BulletObj>().Count ?? 0;
         int effects = objroot?.GetComponentsInChildren<Effect>().Count ?? 0, texts = objroot?.GetComponentsInChildren<TextObj>().Count ?? 0;
         Log.Info($"dev: frames mean {_sum / _n:0.0} ms, longest {_max:0.0} ms, {enemies} enemies, {bullets} bullets, {effects} effects, {texts} texts, " +
             $"attacking {GameRoot._enemycount[0]}+{GameRoot._enemycount[1]}, music {SoundMgr.instance?._curbgm}");

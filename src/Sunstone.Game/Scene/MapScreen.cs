@@ -145,26 +145,8 @@ public static class MapScreen
     private static Image Icon(RectTransform parent, string name, float size, Color color, string sprite)
     {
         var img = Icon(parent, name, size, color, (Sprite?)null);
-        // the component wakes up before it knows its name, so the lookup runs again once the name is set:
-        // a marker made during play (the sprites loaded) gets its picture at once, one made with the scene
-        // gets it when it is first shown
-        var lazy = img.gameObject.AddComponent<LazySprite>();
-        lazy._name = sprite;
-        lazy.Resolve();
+        LazySprite.Add(img.gameObject, sprite);
         return img;
-    }
-
-    private sealed class LazySprite : Component
-    {
-        public string _name = "";
-
-        public void Resolve()
-        {
-            var img = GetComponent<Image>();
-            if (img != null && img.sprite == null && _name.Length > 0) img.sprite = ResourceMgr.Spr(_name);
-        }
-
-        protected override void OnEnable() => Resolve();
     }
 
     private static UIMapItem MapItem(Transform parent)

@@ -134,7 +134,7 @@ public static class PlanetScreen
         t._level = Text(tab, "level", 0, 0, 300, 44, "", 32, StartScene.accent, TextAnchor.MiddleLeft);
         var trust = At(tab, "trust", 300, 4, 250, 36);
         t._trust = trust.gameObject;
-        IconAt(trust, "icon", 0, 0, 36, null).gameObject.AddComponent<TrustIcon>();
+        LazySprite.Add(IconAt(trust, "icon", 0, 0, 36, null).gameObject, "icon_trust");
         Text(trust, "label", 44, 0, 206, 36, "", 22, gold, TextAnchor.MiddleLeft, "info_trust");
         t._bonus = Text(tab, "bonus", 0, 48, 540, 32, "", 24, UIBuild.textColor, TextAnchor.MiddleLeft);
         t._nobonus = Text(tab, "nobonus", 0, 48, 540, 32, "", 22, dim, TextAnchor.MiddleLeft, "info_nobonus").gameObject;

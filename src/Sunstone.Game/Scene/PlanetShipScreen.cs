@@ -414,7 +414,7 @@ public static class PlanetShipScreen
         var ticon = UIBuild.Rect("icon", trust, new Vector2(40, 40));
         ticon.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40));
         UIBuild.Image(ticon, Color.white).sprite = null;
-        ticon.gameObject.AddComponent<TrustIcon>();
+        LazySprite.Add(ticon.gameObject, "icon_trust");
         var tl = UIBuild.Fill("label", trust);
         tl.Stretch(48, 0, 0, 0);
         Text(tl, "lvup_trust", 22, green);
@@ -500,15 +500,5 @@ public static class PlanetShipScreen
         f2.gameObject.SetActive(false);
         dlg._frame2 = f2.gameObject;
         panel.parent!.gameObject.SetActive(false);
-    }
-}
-
-/// <summary>A trust icon (level-up dialog, info tab), looked up when it first shows (sprites load after the scene is built).</summary>
-public sealed class TrustIcon : Component
-{
-    protected override void OnEnable()
-    {
-        var img = GetComponent<Image>();
-        if (img != null && img.sprite == null) img.sprite = ResourceMgr.Spr("icon_trust");
     }
 }

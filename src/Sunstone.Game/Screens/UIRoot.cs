@@ -145,12 +145,7 @@ public sealed class UIRoot : Component
     /// </summary>
     public static void PushDlg(UIDlg dlg, int index)
     {
-        if (index < 0 || index >= _dlgstack.Count)
-        {
-            _dlgstack.Add(dlg);
-            dlg.transform.SetAsLastSibling();
-            return;
-        }
+        if (index < 0 || index > _dlgstack.Count) index = _dlgstack.Count;
         _dlgstack.Insert(index, dlg);
         dlg.transform.SetAsLastSibling();
         // the dialogs that opened meanwhile go back in front, in their order

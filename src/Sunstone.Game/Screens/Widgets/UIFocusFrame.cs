@@ -20,7 +20,8 @@ public sealed class UIFocusFrame : Component
         var es = EventSystem.current;
         float hx = Input.GetAxisRaw(es?.horizontalAxis ?? "UIHorizontal"), vy = Input.GetAxisRaw(es?.verticalAxis ?? "UIVertical");
         if (MathF.Abs(hx) > 0.5f || MathF.Abs(vy) > 0.5f || Input.GetButton(es?.submitButton ?? "Submit")) _keys = true;
-        foreach (var p in Pointers.all) if (p.pressed) _keys = false;
+        var pointers = Pointers.all;   // indexed: a foreach through the interface would allocate every frame
+        for (int i = 0; i < pointers.Count; i++) if (pointers[i].pressed) _keys = false;
         if (_image == null) return;
         var sel = es?.currentSelectedGameObject;
         bool show = _keys && sel != null && sel.activeInHierarchy && sel.transform is RectTransform;
