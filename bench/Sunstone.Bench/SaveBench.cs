@@ -32,7 +32,7 @@ public class SaveBench
         _memory = SettingsStore.InMemory();
         _file = new SettingsStore(Path.Combine(_dir, "settings.json"));
         Prefs.store = _memory;
-        GameApp.ResetStatics();
+        GameApp.ResetAllStatics();
         World.Create();
         Tables.LoadAll();
         BuildLateGame();

@@ -7,7 +7,7 @@ public static class GameApp
 {
     public static World Boot()
     {
-        ResetStatics();
+        ResetAllStatics();
         var world = World.Create();
         Layers.Apply(PhysicsWorld.Install(world));
         SceneTemplates.RegisterAll(world);
@@ -16,45 +16,7 @@ public static class GameApp
     }
 
     /// <summary>Puts every static of the game back to its first value, so one run never leaks into the next.</summary>
-    public static void ResetStatics()
-    {
-        SystemRoot.ResetStatics();
-        ResourceMgr.ResetStatics();
-        HelpMgr.ResetStatics();
-        UIDlgHelp.ResetStatics();
-        UIDlgDonate.ResetStatics();
-        IAPHelper.ResetStatics();
-        StoreLinks.ResetStatics();
-        SoundMgr.ResetStatics();
-        InputMgr.ResetStatics();
-        UIRoot.ResetStatics();
-        UIFade.ResetStatics();
-        UIPageLoading.ResetStatics();
-        Util.ResetStatics();
-        UIDlgMsg.ResetStatics();
-        UIModeField.ResetStatics();
-        UIModePlanet.ResetStatics();
-        UIPageGame.ResetStatics();
-        Tables.ResetStatics();
-        PlanetTools.ResetStatics();
-        UIModeMap.ResetStatics();
-        UIModeGameover.ResetStatics();
-        GameRoot.ResetStatics();
-        PlayerData.ResetStatics();
-        Stat.ResetStatics();
-        GPGSUtil.ResetStatics();
-        PlayerObj.ResetStatics();
-        PlayerBuff.ResetParams();
-        UINotice.ResetStatics();
-        Starfield.ResetStatics();
-        SpaceTiles.ResetStatics();
-        UIBuild.ResetStatics();
-        PlanetShipScreen.ResetStatics();
-        RecordScreens.ResetStatics();
-        UIEmojiMgr.ResetStatics();
-        ShareImage.ResetStatics();
-        ScreenCapture.Reset();
-    }
+    public static void ResetAllStatics() => Statics.ResetAll();
 
     /// <summary>
     /// The program is about to end (the host calls this when its window closes): the statistics waiting for

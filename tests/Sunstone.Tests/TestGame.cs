@@ -27,7 +27,7 @@ internal static class TestGame
         // a player who has seen every tutorial, so none opens (and stops time) in the middle of a test;
         // the tests of the tutorials store a progress of their own
         Prefs.SetString("help", AllTutorialsSeen());
-        GameApp.ResetStatics();
+        GameApp.ResetAllStatics();
         var w = World.Create();
         w.rethrowExceptions = true;
         return w;

@@ -60,6 +60,7 @@ public sealed class World
         LayoutRebuilder.Reset();
         _current = new World();
         Application.ResetQuit();
+        ScreenCapture.Reset();
         return _current;
     }
 

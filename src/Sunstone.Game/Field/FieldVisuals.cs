@@ -20,10 +20,13 @@ public sealed class TextObj : Obj
     public const float unitsPer20 = 1.8f;
     /// <summary>Rise in units per second.</summary>
     public const float risespeed = 2f;
-    private static readonly RichText _parser = new();
+    /// <summary>One parser for every field text, read right after each parse.</summary>
+    private static RichText _parser = new();
     public static readonly Color[] colors = { Color.white, Color.FromBytes(120, 255, 140), Color.FromBytes(255, 90, 90), Color.FromBytes(255, 236, 120) };
     private Color _basecolor = Color.white;
     private float _age;
+
+    internal static void ResetStatics() => _parser = new();
 
     public void Set(string text, float life, int colorindex)
     {

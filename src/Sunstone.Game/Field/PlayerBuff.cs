@@ -182,6 +182,12 @@ public sealed class PlayerBuff
     }
 
     /// <summary>Every parameter back to neutral: factors 1, additions and percentages 0, slots -1, flags false, the effect name empty.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        ResetParams();
+    }
+
     public static void ResetParams()
     {
         _find_planet_range = 0;

@@ -11,18 +11,6 @@ public static class PlanetShipScreen
     private static readonly Color red = Color.FromBytes(255, 96, 96);
     private static readonly Color green = Color.FromBytes(120, 230, 140);
 
-    /// <summary>Every static of these screens back to its first value.</summary>
-    internal static void ResetStatics()
-    {
-        UITabShip.ResetStatics();
-        UITabResource.ResetStatics();
-        UIDlgParts.ResetStatics();
-        UIDlgPlanetLvUp.ResetStatics();
-        UIDlgBuyConfirm.ResetStatics();
-        UIDlgUpgrade.ResetStatics();
-        UIDlgResetConfirm.ResetStatics();
-    }
-
     // ---- small builders -------------------------------------------------------------------------------------
 
     /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>

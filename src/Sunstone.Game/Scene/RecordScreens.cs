@@ -14,12 +14,6 @@ public static class RecordScreens
     private static readonly Color rowEdge = Color.FromBytes(56, 76, 128);
     private static readonly Color gaugeBack = Color.FromBytes(8, 12, 26);
 
-    internal static void ResetStatics()
-    {
-        UITextLine.ResetStatics();
-        UIModeEnding.ResetStatics();
-    }
-
     private static Sprite RowSprite => UIBuild.Rounded("rec_row", 8, rowFill, rowEdge, 1.5f);
 
     // ---- the ending -----------------------------------------------------------------------------------------

@@ -402,7 +402,7 @@ public class TablesTests
         Assert.Contains("LevelTableData key is not exist : ra", f.log);
         Assert.Contains("LevelTableData key is not exist : 5", f.log);
 
-        Tables.ResetStatics(); // never loaded: neutral as well
+        Tables.Unload(); // never loaded: neutral as well
         Assert.Equal((1f, 0f), (LevelTable.atkmul(2, 2), LevelTable.sunrate(2, 2)));
     }
 
@@ -445,7 +445,7 @@ public class TablesTests
             PlanetTools.instance._spawnradius = radius;
         }
 
-        Tables.ResetStatics(); // nothing loaded: every getter still answers, with one report per name
+        Tables.Unload(); // nothing loaded: every getter still answers, with one report per name
         Assert.Equal(0f, Constants.radarrange);
         Assert.Equal(0f, Constants.radarrange);
         Assert.Equal(new[] { "ConstantTableData key is not exist : RadarRange", "constant RadarRange is missing, 0 is used" }, f.log);
@@ -538,7 +538,7 @@ public class TablesTests
         Assert.Equal(3, PartsSlotTable._list.Count);
         Assert.DoesNotContain(f.log, l => l.Contains("strid duplicated"));
 
-        Tables.ResetStatics();
+        Tables.Unload();
         Assert.Empty(PartsTable._keys);
         Assert.Empty(PartsTable._basepartsmap);
         Assert.Empty(ObjectTable._map);

@@ -68,7 +68,7 @@ public static class Tables
     }
 
     /// <summary>Empties every table and index and forgets reported constants; the installed links stay.</summary>
-    public static void ResetStatics()
+    public static void Unload()
     {
         ConstantTable.ResetStatics();
         Constants.ResetStatics();

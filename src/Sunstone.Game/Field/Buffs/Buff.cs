@@ -36,6 +36,9 @@ public sealed partial class Buff
     /// <summary>The effect shows while no cooldown runs down: before any starts and while a triggered effect lasts.</summary>
     public bool _fxvisible => _fxenable && _iconvisible && _ct == _ctmax;
 
+    /// <summary>The methods are registered again on the first buff set after this.</summary>
+    internal static void ResetStatics() => _methods.Clear();
+
     /// <summary>Registers the skill methods anew.</summary>
     public static void Init()
     {

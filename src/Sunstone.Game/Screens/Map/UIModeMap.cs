@@ -55,7 +55,6 @@ public sealed class UIModeMap : Component
         _instance = null;
         _planetlist = new();
         flagid = 1;
-        UITouchArea.ResetStatics();
     }
 
     protected override void Awake() => _instance = this;

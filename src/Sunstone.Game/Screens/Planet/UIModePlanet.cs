@@ -25,9 +25,6 @@ public sealed class UIModePlanet : Component
     {
         _instance = null;
         _planetdata = null;
-        UITabTrade.ResetStatics();
-        UITabInfo.ResetStatics();
-        UIDlgPriceRank.ResetStatics();
     }
 
     protected override void Awake() => _instance = this;
