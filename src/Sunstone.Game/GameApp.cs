@@ -15,8 +15,15 @@ public static class GameApp
         return world;
     }
 
-    /// <summary>Puts every static of the game back to its first value, so one run never leaks into the next.</summary>
-    public static void ResetAllStatics() => Statics.ResetAll();
+    /// <summary>
+    /// Puts every static of the game back to its first value, so one run never leaks into the next, and
+    /// subscribes the screens to the model's events again.
+    /// </summary>
+    public static void ResetAllStatics()
+    {
+        Statics.ResetAll();
+        ScreenEvents.Subscribe();
+    }
 
     /// <summary>
     /// The program is about to end (the host calls this when its window closes): the statistics waiting for

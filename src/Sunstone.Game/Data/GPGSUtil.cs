@@ -93,7 +93,7 @@ public static class GPGSUtil
             ReportAllScores();
             action?.Invoke();
         }
-        else UIRoot.AddNoticeLocal("signinfailed");
+        else GameEvents.RaiseSignInFailed();
     }
 
     /// <summary>Nothing: the toggle's off leaves the player signed in.</summary>
@@ -240,8 +240,8 @@ public sealed class LocalGameServices : IGameServices
     /// </summary>
     public void ShowAchievementsUI()
     {
-        if (UIRoot._dlgs.Get("achievements") != null) UIRoot.ShowUI("achievements");
-        else Util.ShowMsgDlg(Text("gs_local_achievements", "Achievements recorded on this computer: {0}/{1}",
+        if (!GameEvents.RaiseAchievementsAsked())
+            Util.ShowMsgDlg(Text("gs_local_achievements", "Achievements recorded on this computer: {0}/{1}",
                                   CompletedIds().Count, AchievementTable.count));
     }
 

@@ -32,21 +32,18 @@ public sealed partial class PlayerData
         Stat.instance.AddDist(dist);
         if (_totalincome > 0) _incomedistance += dist;
         _sincelastsaveddist += dist;
-        var hud = UIModeField.instance;
         if (_incomedistance >= payoutdistance)
         {
             long pay = incomebuff(_totalincome);
             _credits = bound(_credits + pay);
             var st = Stat.instance;
             st.st_donconst = obound(st.st_donconst + pay);
-            hud?.UpdateCredit(pay);
+            GameEvents.RaiseCreditsPaid(pay);
             _incomedistance -= payoutdistance;
             st.CheckAchieves("don");
-            HelpMgr.Tutorial("help_income");
-            UIRoot.AddNoticeLocal("toast_income");
-            SoundMgr.PlaySound("yes");
+            GameEvents.RaiseIncomePaid();
         }
-        hud?.UpdateIncome();
+        GameEvents.RaiseIncomeProgress();
     }
 
     /// <summary>

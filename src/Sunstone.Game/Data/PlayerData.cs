@@ -214,7 +214,7 @@ public sealed partial class PlayerData
         }
         _instance = loaded;
         _visitedspawncellhashset = new HashSet<int>(loaded._visitedspawncelllist);
-        UIPageGame.justloaded = true;
+        GameEvents.RaiseGameLoaded();
         return true;
     }
 
@@ -364,7 +364,7 @@ public sealed partial class PlayerData
             else
             {
                 if (PlanetTable.TryGet(_lastplanetid, out var row)) _playerpos = row.pos;
-                UIPageGame.justkilled = true;
+                GameEvents.RaiseLostToPlanet();
             }
             Save();
         }

@@ -34,7 +34,7 @@ public sealed class AchieveData
         if (completed)
         {
             var row = tabledata;
-            UIRoot.AddAchieveNotice(ResourceMgr.LocalTextFormat("acv_completed", row?.text ?? ""));
+            GameEvents.RaiseAchievementCompleted(row);
             if (row != null && row.gpgsid.Length > 0) GPGSUtil.CompleteAchievement(row.gpgsid);
         }
         return completed;
