@@ -1,0 +1,23 @@
+namespace Sunstone.Game;
+
+/// <summary>Developer commands for the player's state: credits, sunstones, a jump to a point, saving and undocking.</summary>
+public static partial class DevCommands
+{
+    private static readonly bool _player = Add("credits", a =>
+        {
+            PlayerData.instance._credits = PlayerData.bound(Util.Str2Long(a));
+            UIModeField.instance?._credits?.SetCredit(0);
+        }) &&
+        Add("sunstone", a => PlayerData.instance._sunstone = Util.Str2Int(a)) &&
+        Add("move", a =>
+        {
+            var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var ship = PlayerObj.instance;
+            if (ship == null || p.Length < 2) return;
+            var to = new System.Numerics.Vector3(Util.Str2Float(p[0]), Util.Str2Float(p[1]), 0);
+            ship.transform.position = to;
+            PlayerData.instance._playerpos = to;   // a jump, not distance flown
+        }) &&
+        Add("save", _ => PlayerData.instance.Save()) &&
+        Add("leave", _ => { if (UIPageGame._uimode == GameUIMode.Planet) UIPageGame.instance?.LeavePlanet(); });
+}
