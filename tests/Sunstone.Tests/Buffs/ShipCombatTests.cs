@@ -7,24 +7,18 @@ namespace Sunstone.Tests.Buffs;
 
 /// <summary>The ship's weapons, hit points, death and active skill in the real scene with the game's data.</summary>
 [Collection("Statics")]
-public class ShipCombatTests
+public class ShipCombatTests : GameTestBase
 {
-    private readonly World world;
     private readonly PlayerObj ship;
     private readonly PlayerData pd;
 
     public ShipCombatTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         ship = PlayerObj.instance!;
         pd = PlayerData.instance;
         Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     /// <summary>Fits the parts into slots 0.. (0 empties a slot), every slot unlocked.</summary>
     private void Fit(params int[] parts)

@@ -15,27 +15,20 @@ public sealed class DummyEnemy : EnemyObj
 /// The shipped game loaded up to its title page: the field and its pools stand, the ship rests at its start
 /// position and nothing spawns, so the tests place every target themselves. One 20 ms step per frame.
 /// </summary>
-public abstract class CombatField
+public abstract class CombatField : GameTestBase
 {
-    protected readonly World world;
     protected readonly GameRoot root;
     protected readonly PlayerObj ship;
 
     protected CombatField()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        ToTitle();
         root = GameRoot.instance!;
         ship = PlayerObj.instance!;
         PlayerData.instance.Init();
     }
 
     protected Vector3 shippos => ship.transform.position;
-
-    protected void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) world.RunFrame(0.02f);
-    }
 
     /// <summary>The live bullets of type T in the field, in the order they were taken.</summary>
     protected List<T> Live<T>() where T : BulletObj

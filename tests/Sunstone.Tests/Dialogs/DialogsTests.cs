@@ -5,22 +5,17 @@ namespace Sunstone.Tests.Dialogs;
 
 /// <summary>The help, pause, options, review and donation dialogs in the real scene, on the game page.</summary>
 [Collection("Statics")]
-public class DialogsTests
+public class DialogsTests : GameTestBase
 {
     private const string openingsSeen = "{\"_helplist\":[],\"_tutoriallist\":[\"help_about\",\"help_controls\",\"help_navi\"]}";
-    private readonly World world;
 
     public DialogsTests()
     {
-        world = TestGame.Boot();
         Prefs.SetString("help", openingsSeen);       // read while loading: the new game opens no tutorial
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         Assert.Empty(UIRoot._dlgstack);
     }
 
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
     private static UIDlgHelp Help => UIDlgHelp.instance!;
     private static T Dlg<T>(string name) where T : Component => UIRoot._dlgs.Get(name)!.GetComponent<T>()!;
     private static bool IsOpen(string name) => UIRoot._dlgs.Get(name)!.activeSelf;

@@ -8,15 +8,13 @@ namespace Sunstone.Tests.Enemies;
 /// The shipped game at its title page: tables and pools loaded, the ship resting at its start point and no
 /// spawn cells streaming, so the only enemies are the ones a test places.
 /// </summary>
-internal sealed class EnemyField
+internal sealed class EnemyField : GameTestBase
 {
-    public readonly World world;
     public readonly GameRoot root;
 
     public EnemyField()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        ToTitle();
         root = GameRoot.instance!;
         PlayerData.instance.Init();
         GameRoot.clearenemycount();

@@ -6,15 +6,13 @@ namespace Sunstone.Tests.Game;
 
 /// <summary>The field root's factories on the shipped scene and tables.</summary>
 [Collection("Statics")]
-public class FactoryTests
+public class FactoryTests : GameTestBase
 {
-    private readonly World world;
     private readonly GameRoot root;
 
     public FactoryTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        ToTitle();
         root = GameRoot.instance!;
         PlayerData.instance.Init();
     }

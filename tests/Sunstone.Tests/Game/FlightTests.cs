@@ -6,26 +6,20 @@ namespace Sunstone.Tests.Game;
 
 /// <summary>The ship in the real scene, flown with scripted sticks one 20 ms physics step per frame.</summary>
 [Collection("Statics")]
-public class FlightTests
+public class FlightTests : GameTestBase
 {
-    private readonly World world;
     private readonly PlayerObj ship;
     private readonly Rigidbody2D rb;
     private readonly Joystick left;
 
     public FlightTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         ship = PlayerObj.instance!;
         rb = ship.GetComponent<Rigidbody2D>()!;
         left = UIPageGame.instance!._LeftStick!;
         Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     private void Stick(Vector2 v)
     {

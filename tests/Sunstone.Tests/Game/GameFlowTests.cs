@@ -120,19 +120,14 @@ public class GameFlowTests
 }
 
 [Collection("Statics")]
-public class GamePageBackTests
+public class GamePageBackTests : GameTestBase
 {
-    private readonly World world;
-
     public GamePageBackTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        ToTitle();
         UIRoot.GoPageImmediately("game");
         Frames(20);
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     private void Back()
     {

@@ -5,22 +5,16 @@ namespace Sunstone.Tests.Game;
 
 /// <summary>The flight HUD in the real scene, one 20 ms frame at a time.</summary>
 [Collection("Statics")]
-public class HudTests
+public class HudTests : GameTestBase
 {
-    private readonly World world;
     private readonly UIModeField hud;
 
     public HudTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         hud = UIModeField.instance!;
         Assert.True(hud.gameObject.activeInHierarchy);
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     [Fact]
     public void Gains_within_two_seconds_add_up_in_one_popup_while_the_readout_counts_up_and_lands_exactly()

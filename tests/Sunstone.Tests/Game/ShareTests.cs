@@ -6,9 +6,8 @@ namespace Sunstone.Tests.Game;
 
 /// <summary>The pause dialog's screenshot button, with the window's part played by the test between drawing and the frame's end.</summary>
 [Collection("Statics")]
-public class ShareTests : IDisposable
+public class ShareTests : GameTestBase, IDisposable
 {
-    private readonly World world;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "sunstone-share-" + Guid.NewGuid().ToString("N"));
     private readonly CanvasGroup group;
     private readonly Button button;
@@ -19,10 +18,9 @@ public class ShareTests : IDisposable
 
     public ShareTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        ToTitle();
         UIRoot.GoPageImmediately("game");
-        Frames(5);
+        Frames(5);                    // as the window runs them
         DataFolder.Override(dir);
         UIRoot.ShowUI("pause");
         Frames(2);

@@ -13,7 +13,7 @@ namespace Sunstone.Tests;
 /// static that nothing resets shows here as a field whose value (seen a few levels deep) or object differs.
 /// </summary>
 [Collection("Statics")]
-public class StaticsResetTests
+public class StaticsResetTests : GameTestBase
 {
     private static readonly Assembly[] Assemblies = { typeof(GameApp).Assembly, typeof(World).Assembly };
 
@@ -34,7 +34,6 @@ public class StaticsResetTests
     [Fact]
     public void Booting_after_a_docked_trading_mapped_lost_session_leaves_every_static_as_a_fresh_boot()
     {
-        TestGame.Boot();
         var fresh = StaticState.Take();
 
         PlaySession();
@@ -55,7 +54,7 @@ public class StaticsResetTests
     }
 
     [Fact]
-    public void Every_reset_is_found_and_each_class_resets_only_itself()
+    public void Every_class_reset_is_found_once_in_a_stable_order()
     {
         var found = Statics.Found().Select(m => m.DeclaringType!.FullName!).ToList();
         Assert.Contains("Sunstone.Game.GameRoot", found);
@@ -66,19 +65,11 @@ public class StaticsResetTests
     }
 
     /// <summary>Dock at a planet and trade, open the map, then lose the ship.</summary>
-    private static void PlaySession()
+    private void PlaySession()
     {
-        var world = World.current;
-        void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
-        var data = PlayerData.instance;
-        var haven = data.GetPlanet(1);
-        PlayerObj.instance!.transform.position = haven.pos;
-        UIPageGame.instance!.EnterPlanet(haven);
-        Frames(3);
-        data._credits = 100_000;
+        BootToField();
+        DockAt(1);
+        PlayerData.instance._credits = 100_000;
         UIModePlanet.instance!.ShowTradeTab();
         var trade = UITabTrade.instance!;
         trade.FocusItemChanged(UITabTrade._goodsidlist.IndexOf(1));
@@ -87,14 +78,14 @@ public class StaticsResetTests
         Frames(3);
         UIModePlanet.instance.ClickLeave();
         Frames(3);
-        UIPageGame.instance.ClickMap();
+        UIPageGame.instance!.ClickMap();
         Frames(3);
         UIModeMap.instance!.ClickExit();
         Frames(3);
         PlayerObj._hp = 1;
         var shot = new GameObject("shot").AddComponent<BulletObj>();
         shot._atkmul = 10;
-        PlayerObj.instance.Damage(shot);
+        PlayerObj.instance!.Damage(shot);
         Frames(10);
         Assert.Equal(GameUIMode.GameOver, UIPageGame._uimode);
     }

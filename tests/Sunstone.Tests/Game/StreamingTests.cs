@@ -6,22 +6,16 @@ namespace Sunstone.Tests.Game;
 
 /// <summary>The real scene in the field: streaming while the ship crosses the world, spawn cells, coins and the alert music.</summary>
 [Collection("Statics")]
-public class StreamingTests
+public class StreamingTests : GameTestBase
 {
-    private readonly World world;
     private readonly GameRoot root;
 
     public StreamingTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         root = GameRoot.instance!;
         Assert.Equal(GameUIMode.Field, UIPageGame._uimode);
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     private static Transform Ship => PlayerObj.instance!.transform;
 
@@ -268,21 +262,15 @@ public class StreamingTests
 
 /// <summary>The field objects that are not fought: planets, the wreck, the death marker, the goal flag; and the spawn rules by row.</summary>
 [Collection("Statics")]
-public class WorldObjectTests
+public class WorldObjectTests : GameTestBase
 {
-    private readonly World world;
     private readonly GameRoot root;
 
     public WorldObjectTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         root = GameRoot.instance!;
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     private void ShipAt(float x, float y, int frames = 1)
     {

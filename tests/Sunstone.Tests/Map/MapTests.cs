@@ -6,22 +6,16 @@ namespace Sunstone.Tests.Map;
 
 /// <summary>The map in the real scene, a new game with the ship at (0, -200), one 20 ms frame at a time.</summary>
 [Collection("Statics")]
-public class MapTests
+public class MapTests : GameTestBase
 {
-    private readonly World world;
     private readonly UIModeMap map;
 
     public MapTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         map = UIModeMap.instance!;
         Open();
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     private void Open()
     {

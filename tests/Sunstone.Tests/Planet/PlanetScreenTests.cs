@@ -6,30 +6,21 @@ namespace Sunstone.Tests.Planet;
 
 /// <summary>The planet screen in the real scene: docked at planet 1 (Haven) with a hold of 30.</summary>
 [Collection("Statics")]
-public class PlanetScreenTests
+public class PlanetScreenTests : GameTestBase
 {
-    private readonly World world;
     private readonly PlayerData data;
     private readonly PlanetData haven;
     private readonly UIModePlanet screen;
 
     public PlanetScreenTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         data = PlayerData.instance;
-        haven = data.GetPlanet(1);
-        PlayerObj.instance!.transform.position = haven.pos;
-        UIPageGame.instance!.EnterPlanet(haven);
-        Frames(3);
+        haven = DockAt(1);
         screen = UIModePlanet.instance!;
         data._totalcargo = 30;
         data._credits = 100_000;
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     private UITabTrade Trade()
     {

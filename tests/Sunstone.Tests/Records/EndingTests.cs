@@ -6,19 +6,13 @@ namespace Sunstone.Tests.Records;
 
 /// <summary>The ending on the game page: white-out, wipe, credits on real time with game time stopped, then the next universe.</summary>
 [Collection("Statics")]
-public class EndingTests
+public class EndingTests : GameTestBase
 {
-    private readonly World world;
 
     public EndingTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
     }
-
-    private void Frames(int n, float dt = 0.02f) { for (int i = 0; i < n; i++) world.RunFrame(dt); }
 
     /// <summary>Real seconds pass in frames of dt until the condition holds; the seconds it took.</summary>
     private float Until(Func<bool> done, float limit, float dt = 0.05f)

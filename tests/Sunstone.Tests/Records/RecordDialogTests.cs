@@ -5,19 +5,13 @@ namespace Sunstone.Tests.Records;
 
 /// <summary>The achievements, statistics and licence dialogs in the real scene, opened by their names.</summary>
 [Collection("Statics")]
-public class RecordDialogTests
+public class RecordDialogTests : GameTestBase
 {
-    private readonly World world;
 
     public RecordDialogTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
     }
-
-    private void Frames(int n, float dt = 0.02f) { for (int i = 0; i < n; i++) world.RunFrame(dt); }
 
     private T Open<T>(string name) where T : UIDlg
     {

@@ -6,15 +6,13 @@ namespace Sunstone.Tests.Visuals;
 
 /// <summary>The field's visual aids on the shipped scene and tables: arrows, lock-on marks, trails, texts and effects.</summary>
 [Collection("Statics")]
-public class VisualsTests
+public class VisualsTests : GameTestBase
 {
-    private readonly World world;
     private readonly GameRoot root;
 
     public VisualsTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
+        ToTitle();
         root = GameRoot.instance!;
         PlayerData.instance.Init();
     }
