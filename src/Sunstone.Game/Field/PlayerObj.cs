@@ -7,8 +7,8 @@ namespace Sunstone.Game;
 /// The player's ship: one scene object for the whole run. On every physics step in the field it turns the
 /// left stick into thrust and the right stick into aim, keeps itself inside the field, records where it is
 /// and how far it flew, docks at planets and at the black hole, and reports entering and leaving the
-/// beginner zone. Its hit points are shared (_hp); the maximum is the buffed armour. Weapons and buff
-/// effects come with the combat work.
+/// beginner zone. Its hit points are shared (_hp); the maximum is the buffed armour. Its weapons, the
+/// skill and the buff effects are in PlayerCombat.cs.
 /// </summary>
 public sealed partial class PlayerObj : Component
 {
