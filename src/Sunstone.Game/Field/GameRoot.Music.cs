@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Sunstone.Engine;
-
 namespace Sunstone.Game;
 
 /// <summary>The field root's alert music: attackers counted by warning level choose the field's track.</summary>

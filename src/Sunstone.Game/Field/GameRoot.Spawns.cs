@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
