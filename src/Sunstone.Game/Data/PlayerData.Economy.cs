@@ -70,12 +70,13 @@ public sealed partial class PlayerData
     }
 
     /// <summary>
-    /// Docking at the planet of the planet screen (<see cref="UIModePlanet._planetdata"/>): the once-flown
-    /// distance restarts, the ship is repaired and shown, the planet becomes the entered and last one, every
-    /// planet is recalculated, the field is cleared and the goods sold here are remembered.
+    /// Docking at a planet: it becomes the docked planet (<see cref="_planetdata"/>), the once-flown distance
+    /// restarts, the ship is repaired and shown, the planet becomes the entered and last one, every planet is
+    /// recalculated, the field is cleared and the goods sold here are remembered.
     /// </summary>
-    public void EnterPlanet()
+    public void EnterPlanet(PlanetData? planet)
     {
+        _planetdata = planet;
         Stat.instance.ResetOnceDist();
         var ship = PlayerObj.instance;
         if (ship != null)
@@ -84,13 +85,12 @@ public sealed partial class PlayerData
             ship.HPMax();
             ship.Show(true, false);
         }
-        var planet = UIModePlanet._planetdata;
         if (planet != null)
         {
             _enteredplanetid = planet.id;
             _lastplanetid = planet.id;
         }
-        else Sunstone.Engine.Log.Warning("docking without a planet on the planet screen");
+        else Sunstone.Engine.Log.Warning("docking without a planet");
         CalculateAllPlanetsIncome();
         GameRoot.instance?.DeleteAllObj();
         GameRoot.UpdateOldGoodsList();

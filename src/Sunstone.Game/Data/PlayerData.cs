@@ -56,6 +56,9 @@ public sealed partial class PlayerData
     /// <summary>Damage per second of the working weapons (worked out by CheckParameters, not saved).</summary>
     public float _dps { get => m_dps; set => m_dps = value; }
 
+    /// <summary>The planet docked at, set by <see cref="EnterPlanet"/> and kept after leaving (not saved).</summary>
+    public PlanetData? _planetdata { get; private set; }
+
     /// <summary>The power supply covered the power cost at the last CheckParameters.</summary>
     public static bool validpower { get; private set; }
 

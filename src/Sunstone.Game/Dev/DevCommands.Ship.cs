@@ -18,7 +18,7 @@ public static partial class DevCommands
         Add("build", a =>
         {
             var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var planet = UIModePlanet._planetdata;
+            var planet = PlayerData.instance._planetdata;
             if (planet == null || p.Length < 2) return;
             foreach (var kv in planet.buildings)
                 if (kv.Value.id == Util.Str2Int(p[0])) kv.Value.amount = Util.Str2Int(p[1]);

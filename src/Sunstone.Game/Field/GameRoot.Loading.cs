@@ -160,7 +160,7 @@ public sealed partial class GameRoot
     public static void UpdateOldGoodsList()
     {
         oldgoodslist.Clear();
-        var planet = UIModePlanet._planetdata;
+        var planet = PlayerData.instance._planetdata;
         if (planet != null)
             foreach (var g in GoodsTable._values)
                 if (planet.isselling(g)) oldgoodslist.Add(g.id);

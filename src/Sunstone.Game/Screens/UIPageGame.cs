@@ -113,9 +113,8 @@ public sealed class UIPageGame : Component
 
     public void EnterPlanet(PlanetData planetdata)
     {
-        UIModePlanet._planetdata = planetdata;
         planetdata.status = PlanetVisitStatus.Visted;
-        PlayerData.instance.EnterPlanet();
+        PlayerData.instance.EnterPlanet(planetdata);
         ChangeMode(GameUIMode.Planet);
         SoundMgr.ChangeBgm("planet", 0, 2, 0);
         StartCoroutine(EnterProc());

@@ -284,9 +284,8 @@ public class EconomyTests
         var mars = pd.GetPlanet(6);
         mars.sellrate.Set(1, 0.3f);
         pd._sincelastsaveddist = 200;
-        UIModePlanet._planetdata = terra;
 
-        pd.EnterPlanet();
+        pd.EnterPlanet(terra);
         Assert.Equal((5, 5), (pd._enteredplanetid, pd._lastplanetid));
         Assert.Equal(0.2f, mars.sellrate.Get(1), 6);
         Assert.Equal(0f, pd._sincelastsaveddist);
@@ -297,7 +296,7 @@ public class EconomyTests
         Assert.False(GameRoot.isNewGoods(1));
         Assert.True(GameRoot.isNewGoods(3));
 
-        pd.EnterPlanet(); // no distance in between: no rate moves
+        pd.EnterPlanet(terra); // no distance in between: no rate moves
         Assert.Equal(0.2f, mars.sellrate.Get(1), 6);
 
         pd._sincelastsaveddist = 100;

@@ -234,7 +234,7 @@ public class FlightTests : GameTestBase
         });
         Assert.False(ship._dockingui!.activeSelf);
         Assert.Equal(expected, docked);
-        Assert.Equal(planet._planetdata!.id, UIModePlanet._planetdata!.id);
+        Assert.Equal(planet._planetdata!.id, PlayerData.instance._planetdata!.id);
         Assert.Equal(planet._planetdata.id, PlayerData.instance._enteredplanetid);
     }
 

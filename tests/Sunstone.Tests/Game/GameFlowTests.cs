@@ -82,7 +82,7 @@ public class GameFlowTests
         UIRoot.GoPageImmediately("game");
         Frames(world, 5);
         Assert.Equal(GameUIMode.Planet, UIPageGame._uimode);
-        Assert.Equal(1, UIModePlanet._planetdata!.id);
+        Assert.Equal(1, PlayerData.instance._planetdata!.id);
         Assert.True(UIPageGame.instance!._planetui!.activeSelf);
 
         // Back on the planet screen leaves it

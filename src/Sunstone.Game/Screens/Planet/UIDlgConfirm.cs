@@ -271,7 +271,7 @@ public sealed class UIDlgResetConfirm : UIDlgConfirm
             d._frame2?.SetActive(index == 1);
             long price = Constants.blackholeprice;
             d._price1?.SetData(ParameterType.Price, price);
-            bool affordable = PlayerData.instance._credits >= price;
+            bool affordable = PlayerData.instance.CanPay(price, 0, out _, out _);
             d._yesno1?.SetActive(affordable);
             d._ok1?.SetActive(!affordable);
             SelectSafe(d);

@@ -108,7 +108,7 @@ public sealed class UIDlgParts : UIDlg
 
     public void UpdateList()
     {
-        BuildList(_idlist, _slotid, _tabledata, UIModePlanet._planetdata);
+        BuildList(_idlist, _slotid, _tabledata, PlayerData.instance._planetdata);
         _scrollrect?.SetCount(_idlist.Count);
     }
 
@@ -152,12 +152,12 @@ public sealed class UIDlgParts : UIDlg
         SoundMgr.PlaySound("no");
     }
 
-    /// <summary>The notices of a price the player cannot pay: credits "error1", sunstones "error6", then one "no".</summary>
+    /// <summary>The notices of a price the player cannot pay (credits, then sunstones), then one "no".</summary>
     private static void RefusePrice(PartsTableData row)
     {
-        var d = PlayerData.instance;
-        if (d._credits < row.price) UIRoot.AddNoticeLocal("error1");
-        if (d._sunstone < row.price2) UIRoot.AddNoticeLocal("error6");
+        PlayerData.instance.CanPay(row.price, row.price2, out var credits, out var sunstones);
+        if (credits.Length > 0) UIRoot.AddNoticeLocal(credits);
+        if (sunstones.Length > 0) UIRoot.AddNoticeLocal(sunstones);
         SoundMgr.PlaySound("no");
     }
 
@@ -168,7 +168,7 @@ public sealed class UIDlgParts : UIDlg
         var row = focused;
         var d = PlayerData.instance;
         if (row == null || d.IsOwned(row)) yield break;
-        if (d._credits < row.price || d._sunstone < row.price2)
+        if (!d.CanPay(row.price, row.price2, out _, out _))
         {
             RefusePrice(row);
             yield break;
@@ -176,11 +176,10 @@ public sealed class UIDlgParts : UIDlg
         bool ok = false;
         yield return StartCoroutine(UIDlgBuyConfirm.ShowProc(row.name, ResourceMgr.LocalText("buyconfirm"), row.price, row.price2, () => ok = true));
         if (!ok) yield break;
-        if (!d.TryBuyParts(row.id, false)) yield break;
+        if (!d.BuyParts(row)) yield break;
         var oldlist = new List<int>(_idlist);
         UpdateList();
         UpdateUI();
-        Stat.instance.BuyPt((int)row.type);
         SoundMgr.PlaySound("buy");
         yield return StartCoroutine(UIDlgMsg.ShowProc(ResourceMgr.LocalText("equipconfirm"), MsgDlgType.YesNo, ClickEquip));
         int i = UITabResource.FirstNew(oldlist, _idlist);
@@ -198,17 +197,16 @@ public sealed class UIDlgParts : UIDlg
     /// <summary>The notices and tutorials for the refusal bits of a fitting; none for 0.</summary>
     private static void ShowEquipFlags(int flags)
     {
-        if ((flags & 1) != 0)
-        {
-            UIRoot.AddNoticeLocal("error2");
-            HelpMgr.Tutorial("help_power");
-        }
-        if ((flags & 2) != 0)
-        {
-            UIRoot.AddNoticeLocal("error3");
-            HelpMgr.Tutorial("help_cargo");
-        }
-        if ((flags & 4) != 0) UIRoot.AddNoticeLocal("error4");
+        Notice(PlayerData.EquipRefusal(flags, 1), "help_power");
+        Notice(PlayerData.EquipRefusal(flags, 2), "help_cargo");
+        Notice(PlayerData.EquipRefusal(flags, 4), null);
+    }
+
+    private static void Notice(string key, string? tutorial)
+    {
+        if (key.Length == 0) return;
+        UIRoot.AddNoticeLocal(key);
+        if (tutorial != null) HelpMgr.Tutorial(tutorial);
     }
 
     public void ClickEquip()
@@ -216,7 +214,7 @@ public sealed class UIDlgParts : UIDlg
         var row = focused;
         var d = PlayerData.instance;
         if (row == null || !d.IsOwned(row)) return;
-        int flags = d.TryEquipParts(_slotid, row.id);
+        int flags = d.FitParts(_slotid, row.id);
         if (flags == 0) SoundMgr.PlaySound("equip");
         else
         {
@@ -225,17 +223,15 @@ public sealed class UIDlgParts : UIDlg
         }
         UpdateList();
         UpdateUI();
-        Stat.instance.CheckAchieves("subequipall");
     }
 
     public void ClickUnequip()
     {
-        if (_tabledata is not { removable: true })
+        if (!PlayerData.instance.TryUnequipParts(_slotid, out var refusal))
         {
-            Refuse("error_unequip");
+            Refuse(refusal);
             return;
         }
-        PlayerData.instance.Unequipparts(_slotid);
         UpdateList();
         UpdateUI();
         SoundMgr.PlaySound("unequip");
@@ -257,16 +253,13 @@ public sealed class UIDlgParts : UIDlg
 
     private void Upgrade(PartsTableData row, PartsTableData next, int slot)
     {
-        var d = PlayerData.instance;
-        bool fitted = d._slots != null && slot >= 0 && slot < d._slots.Count && d._slots[slot].equipped == row.id;
-        if (!d.TryBuyParts(next.id, false))
+        if (!PlayerData.instance.TryUpgradeParts(row, next, slot, out int flags))
         {
             RefusePrice(next);
             return;
         }
         // the new level replaces the fitted one at once; what the new fitting costs is said as for any fitting
-        if (fitted) ShowEquipFlags(d.TryEquipParts(slot, next.id));
-        Stat.instance.BuyPt((int)next.type);
+        ShowEquipFlags(flags);
         UpdateList();
         UpdateUI();
         SoundMgr.PlaySound("levelup");

@@ -34,7 +34,7 @@ public sealed class UIDlgPlanetLvUp : UIDlg
 
     protected override void OnLeaveDlg()
     {
-        int l = UIModePlanet._planetdata?.level ?? 0;
+        int l = PlayerData.instance._planetdata?.level ?? 0;
         if (l > 0) HelpMgr.Tutorial("help_planetlevel");
         if (l > 3) HelpMgr.Tutorial("help_trust");
     }

@@ -145,7 +145,7 @@ public sealed class UIPriceItem : Component, IRecycleRow
 
     public void ScrollCellIndex(int idx)
     {
-        if (UIModePlanet._planetdata == null) return;
+        if (PlayerData.instance._planetdata == null) return;
         _index = idx;
         UpdateUI();
     }

@@ -24,7 +24,7 @@ public sealed class UIGoodsItem : Component, IRecycleRow
 
     public void ScrollCellIndex(int idx)
     {
-        if (UIModePlanet._planetdata == null) return;
+        if (PlayerData.instance._planetdata == null) return;
         _index = idx;
         UpdateUI();
     }
@@ -35,7 +35,7 @@ public sealed class UIGoodsItem : Component, IRecycleRow
         _cargo?.gameObject.SetActive(mode == 0);
         _amount?.gameObject.SetActive(mode == 1);
         var list = UITabTrade._goodsidlist;
-        var planet = UIModePlanet._planetdata;
+        var planet = PlayerData.instance._planetdata;
         if (planet != null && _index >= 0 && _index < list.Count && GoodsTable.TryGet(list[_index], out var goods))
         {
             _goodsid = goods.id;

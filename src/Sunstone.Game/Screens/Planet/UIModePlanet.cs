@@ -18,13 +18,9 @@ public sealed class UIModePlanet : Component
     public Button? _infobut, _shipbut, _tradebut, _resourcebut;
     public GameObject? _infotab, _shiptab, _tradetab, _resourcetab;
 
-    /// <summary>The planet being visited; set before docking and kept after leaving.</summary>
-    public static PlanetData? _planetdata;
-
     internal static void ResetStatics()
     {
         _instance = null;
-        _planetdata = null;
     }
 
     protected override void Awake() => _instance = this;
@@ -67,7 +63,7 @@ public sealed class UIModePlanet : Component
     public void UpdateUI()
     {
         if (_planetname == null) return;
-        _planetname.text = string.Format("{0} {1}", ResourceMgr.LocalText("planet"), _planetdata?.tabledata?.strname ?? "");
+        _planetname.text = string.Format("{0} {1}", ResourceMgr.LocalText("planet"), PlayerData.instance._planetdata?.tabledata?.strname ?? "");
     }
 
     public void ShowInfoTab() => ChangePlanetTab(PlanetTab.Info);

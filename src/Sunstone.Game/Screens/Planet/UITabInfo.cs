@@ -38,7 +38,7 @@ public sealed class UITabInfo : Component
         if (_instance == this) _instance = null;
     }
 
-    private static PlanetData? planet => UIModePlanet.instance != null ? UIModePlanet._planetdata : null;
+    private static PlanetData? planet => UIModePlanet.instance != null ? PlayerData.instance._planetdata : null;
 
     protected override void OnEnable()
     {
@@ -128,7 +128,7 @@ public sealed class UITechLevel : Component
     public void UpdateUI()
     {
         _techtype = Math.Clamp(_techtype, 0, 2);
-        var p = UIModePlanet._planetdata;
+        var p = PlayerData.instance._planetdata;
         if (p == null) return;
         int tech = p.tech(_techtype), bonus = p.techbonus(_techtype);
         if (_label != null) _label.text = ResourceMgr.LocalText(string.Format("tech{0}", _techtype));

@@ -37,7 +37,7 @@ public sealed class UITabResource : Component
         _idlist = new();
     }
 
-    private static PlanetData? planet => UIModePlanet._planetdata;
+    private static PlanetData? planet => PlayerData.instance._planetdata;
 
     /// <summary>The selected building, none while nothing is selected.</summary>
     public static BuildingData? _focusdata => _focusindex < 0 ? null : planet?.buildings.Get(_focusid);
@@ -120,32 +120,17 @@ public sealed class UITabResource : Component
             Refuse("error_notselected2");
             return;
         }
-        var data = PlayerData.instance;
         int l0 = p.level;
-        long price = b.constprice;
-        if (data._credits < price)
+        var oldlist = new List<Int2>(_idlist);
+        if (!PlayerData.instance.TryConstruct(p, b, out var refusal))
         {
-            Refuse("error1");
+            if (refusal.Length > 0) Refuse(refusal);
             return;
         }
-        if (b.locked) return;
-        data._credits -= price;
-        b.amount += 1;
-        var st = Stat.instance;
-        st.st_const += 1;
-        var oldlist = new List<Int2>(_idlist);
-
-        data.CalculateAllPlanetsIncome();
         UpdateUI();
-        st.CheckAchieves("build", "income");
-        st.OneBuild(b.amount);
         SoundMgr.PlaySound("build");
         for (int t = 0; t < 3; t++)
-        {
-            st.TechBonus(p.techbonus(t));
-            st.Tech(p.tech(t));
             if (p.techbonus(t) > 0) HelpMgr.Tutorial("help_techlevel");
-        }
         int goods = p.GetGoodsCount();
         if (GameRoot.oldgoodscount < goods)
         {
@@ -160,7 +145,6 @@ public sealed class UITabResource : Component
             UIRoot.ShowUI("planetlvup");
             if (l1 == 4) SoundMgr.PlaySound("trust");
         }
-        st.PlanetLevel(p.level);
         StartCoroutine(Util.ActionAfter(0.02f, () =>
         {
             int i = FirstNew(oldlist, _idlist);
@@ -197,14 +181,10 @@ public sealed class UITabResource : Component
             Refuse("error_notselected2");
             return;
         }
-        if (b.amount == 0)
+        string refusal = PlayerData.UpgradeRefusal(b);
+        if (refusal.Length > 0)
         {
-            Refuse("error_upgrade2");
-            return;
-        }
-        if (b.upgradeprice == 0)
-        {
-            Refuse("error_upgrade");
+            Refuse(refusal);
             return;
         }
         var after = b.Clone();
@@ -215,24 +195,10 @@ public sealed class UITabResource : Component
 
     private void Upgrade(PlanetData p, BuildingData b)
     {
-        var data = PlayerData.instance;
-        long price = b.upgradeprice;
-        if (price == 0) return;
-        if (data._credits < price)
+        if (!PlayerData.instance.TryUpgradeBuilding(p, b, out var refusal))
         {
-            Refuse("error1");
+            if (refusal.Length > 0) Refuse(refusal);
             return;
-        }
-        data._credits -= price;
-        b.upgrade += 1;
-        data.CalculateAllPlanetsIncome();
-        var st = Stat.instance;
-        if (b.upgrade > 4) st.BuildLevelUpMax(b.id);
-        st.CheckAchieves("buildug", "income");
-        for (int t = 0; t < 3; t++)
-        {
-            st.TechBonus(p.techbonus(t));
-            st.Tech(p.tech(t));
         }
         UpdateUI();
         SoundMgr.PlaySound("levelup");
@@ -259,7 +225,7 @@ public sealed class UIBuildingItem : Component, IRecycleRow
     {
         _index = idx;
         if (idx >= 0 && idx < UITabResource._idlist.Count)
-            SetData(UIModePlanet._planetdata?.buildings.Get(UITabResource._idlist[idx]));
+            SetData(PlayerData.instance._planetdata?.buildings.Get(UITabResource._idlist[idx]));
     }
 
     public void SetData(BuildingData? data)

@@ -105,7 +105,7 @@ public sealed class UITabShip : Component
 public sealed class UIPartsSlot : Component
 {
     /// <summary>The slot held by the button, the active skill's slot.</summary>
-    public const int activeskillslot = 4;
+    public const int activeskillslot = PlayerData.activeskillslot;
 
     public int _slotid;
     public UIPartsIcon? _partsicon;
@@ -138,9 +138,10 @@ public sealed class UIPartsSlot : Component
         var data = PlayerData.instance;
         var slot = Slot(_slotid);
         if (slot == null) return;
-        if (_slotid == activeskillslot && data._activeskill_ct > 0)
+        string refusal = data.SlotRefusal(_slotid);
+        if (refusal.Length > 0)
         {
-            UIRoot.AddNoticeLocal("error5");
+            UIRoot.AddNoticeLocal(refusal);
             SoundMgr.PlaySound("no");
             return;
         }
@@ -158,19 +159,16 @@ public sealed class UIPartsSlot : Component
     /// <summary>Buys the locked slot id for its price (the action of the confirmation).</summary>
     public static bool BuySlot(int id)
     {
-        var data = PlayerData.instance;
-        var slot = Slot(id);
-        if (slot == null || slot.enabled || !PartsSlotTable.TryGet(id, out var row)) return false;
-        if (data._credits < row.price)
+        if (!PlayerData.instance.TryBuySlot(id, out var refusal))
         {
-            UIRoot.AddNoticeLocal("error1");
-            SoundMgr.PlaySound("no");
+            if (refusal.Length > 0)
+            {
+                UIRoot.AddNoticeLocal(refusal);
+                SoundMgr.PlaySound("no");
+            }
             return false;
         }
-        data._credits -= row.price;
-        slot.enabled = true;
         UITabShip.instance?.UpdateAll();
-        Stat.instance.CheckAchieves("buyslot");
         SoundMgr.PlaySound("buy");
         if (id == PlayerData.subunitslot) HelpMgr.Tutorial("help_subunit");
         return true;

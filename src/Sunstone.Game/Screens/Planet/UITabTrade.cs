@@ -56,7 +56,7 @@ public sealed class UITabTrade : Component
         if (_instance == this) _instance = null;
     }
 
-    private static PlanetData? planet => UIModePlanet._planetdata;
+    private static PlanetData? planet => PlayerData.instance._planetdata;
 
     protected override void OnEnable()
     {
@@ -153,7 +153,7 @@ public sealed class UITabTrade : Component
             int need = goods.weight * (int)MathF.Floor(v);
             _tradecargo?.SetData(ParameterType.Cargo, need, data.cargoremain < need ? 1 : 0, true);
         }
-        long total = Total(price, (long)MathF.Truncate(v));
+        long total = PlayerData.tradetotal(price, (long)MathF.Truncate(v));
         string text = UIParameter.StrCredit(total, _mode == 0 && data._credits < total ? 1 : 0);
         int level = p.level;
         if (level > 0)
@@ -165,10 +165,6 @@ public sealed class UITabTrade : Component
         if (_tradeprice != null) _tradeprice.text = text;
     }
 
-    /// <summary>A unit price times a count, held at the credit cap instead of running over.</summary>
-    private static long Total(long unit, long n) =>
-        unit > 0 && n > 0 && n > Constants.crlimit / unit ? Constants.crlimit : unit * n;
-
     public void FocusItemChanged(int index)
     {
         if (index < 0 || index >= _goodsidlist.Count) return;
@@ -178,20 +174,8 @@ public sealed class UITabTrade : Component
         if (p == null || !GoodsTable.TryGet(_goodsidlist[index], out var goods)) return;
         _focusitemid = goods.id;
         var data = PlayerData.instance;
-        int max;
-        if (_mode == 0)
-        {
-            price = p.buyprice(goods);
-            // goods that weigh nothing are held back by the credits alone
-            long bycargo = goods.weight > 0 ? data.cargoremain / goods.weight : long.MaxValue;
-            long bycredit = price > 0 ? data._credits / price : 0;
-            max = (int)Math.Clamp(Math.Min(bycargo, bycredit), 1, int.MaxValue);
-        }
-        else
-        {
-            price = p.sellprice(goods);
-            max = Math.Max(1, data.GetCargoAmount(goods.id));
-        }
+        price = _mode == 0 ? p.buyprice(goods) : p.sellprice(goods);
+        int max = data.MaxTradeAmount(goods, price, _mode == 0);
         if (_slider != null)
         {
             _slider.minValue = 1;
@@ -229,29 +213,13 @@ public sealed class UITabTrade : Component
             Refuse("error_notselected");
             return;
         }
-        var data = PlayerData.instance;
-        var p = planet!;
         int n = (int)MathF.Floor(sliderValue);
-        long cost = Total(price, n);
-        if (data._credits < cost)
+        if (!PlayerData.instance.TryBuyGoods(planet!, goods, n, out var refusal))
         {
-            Refuse("error1");
+            if (refusal.Length > 0) Refuse(refusal);
             return;
         }
-        if ((long)data.cargoremain < (long)n * goods.weight)
-        {
-            Refuse("error3");
-            return;
-        }
-        if (!data.TryAddCargo(goods.id, n, false)) return;
-        p.buyrate.Set(goods.id, p.buyrate.Get(goods.id) + (float)n * Constants.goodspricerate);
-        data._credits -= cost;
-        var st = Stat.instance;
-        st.st_dontrade = PlayerData.ubound(st.st_dontrade - cost);
-        st.st_trade += 1;
         FocusItemChanged(_focusindex);
-        st.TradeOnce(n);
-        st.Trade(goods.id);
         SoundMgr.PlaySound("buy");
     }
 
@@ -265,29 +233,18 @@ public sealed class UITabTrade : Component
             return;
         }
         var data = PlayerData.instance;
-        var p = planet!;
         int n = (int)MathF.Floor(sliderValue);
-        if (data.GetCargoAmount(goods.id) < n)
+        if (!data.TrySellGoods(planet!, goods, n, out var refusal))
         {
-            Refuse("error_nostock");
+            if (refusal.Length > 0) Refuse(refusal);
             return;
         }
-        if (!data.RemoveCargo(goods.id, n)) return;
-        p.sellrate.Set(goods.id, p.sellrate.Get(goods.id) + (float)n * Constants.goodspricerate);
-        long income = Total(price, n);
-        data._credits = PlayerData.bound(data._credits + income);
-        var st = Stat.instance;
-        st.st_dontrade = PlayerData.obound(st.st_dontrade + income);
-        st.st_trade += 1;
         if (data.GetCargoAmount(goods.id) <= 0)
         {
             UpdateList();
             UpdateUI();
         }
         else FocusItemChanged(_focusindex);
-        st.TradeOnce(n);
-        st.CheckAchieves("don", "dontrade");
-        st.Trade(goods.id);
         SoundMgr.PlaySound("yes");
     }
 
