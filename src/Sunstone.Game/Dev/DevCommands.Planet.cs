@@ -2,20 +2,16 @@ using Sunstone.Engine;
 
 namespace Sunstone.Game;
 
-/// <summary>Developer commands for the planet screen: docking, tabs, cargo, visited planets, the trade selection and the language.</summary>
+/// <summary>Developer commands for the planet screen: docking, its tabs, cargo, visited planets and the trade selection.</summary>
 public static partial class DevCommands
 {
     private static readonly bool _planet =
-        // "dock 12": the ship moves onto planet 12 and docks there the way the game does
-        Add("dock", a =>
-        {
-            int id = Util.Str2Int(a);
-            if (!PlanetTable.TryGet(id, out var row)) { Log.Warning($"dev: no planet {a}"); return; }
-            if (PlayerObj.instance is { } ship) ship.transform.position = row.pos;
-            PlayerData.instance._playerpos = row.pos;
-            UIPageGame.instance?.EnterPlanet(PlayerData.instance.GetPlanet(id));
-        }) &&
+        // "dock 12": the ship moves onto planet 12 and docks there the way the game does; "dock" alone: the first planet
+        Add("dock", a => Dock(a)) &&
         Add("planettab", a => UIModePlanet.instance?.ChangePlanetTab((PlanetTab)Math.Clamp(Util.Str2Int(a), 0, 3))) &&
+        // "shiptab 3", "restab 3": docked (at planet 3, or the first, when not yet), the planet screen's ship or development tab
+        Add("shiptab", a => ShowTab(a, PlanetTab.Ship)) &&
+        Add("restab", a => ShowTab(a, PlanetTab.Resource)) &&
         // "visit 3 7 12": those planets count as visited
         Add("visit", a =>
         {
@@ -38,4 +34,19 @@ public static partial class DevCommands
             tab.FocusItemChanged(Util.Str2Int(p[1]));
         }) &&
         Add("pricerank", _ => UITabTrade.instance?.PriceRank());
+
+    private static void Dock(string arg)
+    {
+        int id = arg.Length > 0 ? Util.Str2Int(arg) : PlanetTable._keys.Count > 0 ? PlanetTable._keys[0] : 0;
+        if (!PlanetTable.TryGet(id, out var row)) { Log.Warning($"dev: no planet {arg}"); return; }
+        if (PlayerObj.instance is { } ship) ship.transform.position = row.pos;
+        PlayerData.instance._playerpos = row.pos;
+        UIPageGame.instance?.EnterPlanet(PlayerData.instance.GetPlanet(id));
+    }
+
+    private static void ShowTab(string arg, PlanetTab tab)
+    {
+        if (UIPageGame._uimode != GameUIMode.Planet) Dock(arg);
+        UIModePlanet.instance?.ChangePlanetTab(tab);
+    }
 }

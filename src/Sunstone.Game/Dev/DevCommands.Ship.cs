@@ -3,17 +3,12 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>
-/// Developer commands for the ship and development tabs and their dialogs. Until the planet screen carries
-/// its tab panels, "shiptab" and "restab" dock and show the tab on a full-screen panel of its own (a view for
-/// developers only); the dialogs open as in the game.
+/// Developer commands for the ship and development tabs and their dialogs: buildings, parts and slots without
+/// paying, the parts shop, the focused row and the confirmation dialogs, which open as in the game.
 /// </summary>
 public static partial class DevCommands
 {
-    private static readonly Dictionary<string, GameObject> _devtabs = new();
-
-    private static readonly bool _ship = Add("dockat", a => Dock(a)) &&
-        Add("shiptab", a => DevTab("devshiptab", a, PlanetShipScreen.BuildShipTab)) &&
-        Add("restab", a => DevTab("devrestab", a, PlanetShipScreen.BuildResourceTab)) &&
+    private static readonly bool _ship =
         // "build 1 9": nine units of building 1 on the docked planet, without paying
         Add("build", a =>
         {
@@ -62,35 +57,4 @@ public static partial class DevCommands
                     break;
             }
         });
-
-    private static void Dock(string arg)
-    {
-        var page = UIPageGame.instance;
-        if (page == null) return;
-        int id = arg.Length > 0 ? Util.Str2Int(arg) : PlanetTable._keys.Count > 0 ? PlanetTable._keys[0] : 0;
-        page.EnterPlanet(PlayerData.instance.GetPlanet(id));
-    }
-
-    /// <summary>Docks when not docked, then shows the tab on a full-screen panel over the planet screen.</summary>
-    private static void DevTab(string name, string arg, Action<RectTransform> build)
-    {
-        if (UIPageGame._uimode != GameUIMode.Planet) Dock(arg);
-        var planetui = UIPageGame.instance?._planetui;
-        if (planetui == null) return;
-        foreach (var t in _devtabs.Values) t.SetActive(false);
-        if (!_devtabs.TryGetValue(name, out var go) || go == null)
-        {
-            var back = UIBuild.Fill(name, planetui.transform);
-            UIBuild.Image(back, UIBuild.panelFill);
-            var panel = UIBuild.Fill("panel", back);
-            panel.Stretch(30, 30, 30, 90);
-            UIBuild.Label(UIBuild.Rect("devnote", back, new System.Numerics.Vector2(1200, 50), new System.Numerics.Vector2(0, 320)),
-                "developer view: " + name, 22, StartScene.accent);
-            back.gameObject.SetActive(false);
-            build(panel);
-            go = back.gameObject;
-            _devtabs[name] = go;
-        }
-        go.SetActive(true);
-    }
 }

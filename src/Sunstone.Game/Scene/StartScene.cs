@@ -108,8 +108,7 @@ public static class StartScene
         BuildMessageBox(dialogs.transform);
         DialogScreens.Build(dialogs.transform);
         RecordScreens.BuildDialogs(dialogs.transform);
-        PlanetShipScreen.BuildDialogs(dialogs.transform);
-        PlanetScreen.BuildDialogs(dialogs.transform);
+        UIModePlanet.BuildDialogs(dialogs.transform);
 
         // the keyboard focus, framed over the pages and dialogs
         var focus = UIBuild.Rect("focusframe", canvas.transform, new Vector2(100, 40));
@@ -277,7 +276,7 @@ public static class StartScene
         if (root._playerobj is { } ship) DockingIndicator(fieldui, ship);
         FieldHud.Build(fieldui, hud);
 
-        game._planetui = PlanetScreen.Build(page).gameObject;
+        game._planetui = UIModePlanet.Build(page).gameObject;
 
         game._mapui = MapScreen.Build(page).gameObject;
         var over = UIBuild.Fill("gameoverui", page);

@@ -25,7 +25,7 @@ public class PartsRowLayoutTests
     public void The_price_icons_never_cover_a_stat_line()
     {
         // a part priced in credits and sunstones with three stat lines (the antimatter core: power cost, power, speed)
-        var row = PlanetShipScreen.PartsRow(out var item);
+        var row = UIPartsListItem.Build(out var item);
         var prices = new[] { item._price!, item._price2! };
         foreach (var price in prices)
         {

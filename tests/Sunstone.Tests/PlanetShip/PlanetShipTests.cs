@@ -10,8 +10,12 @@ public class PlanetShipTests
     private readonly World world;
     private readonly PlayerData data;
     private readonly PlanetData planet;
-    private readonly UITabShip ship;
-    private readonly UITabResource res;
+    private readonly UIModePlanet screen;
+
+    /// <summary>The planet screen's ship tab, shown.</summary>
+    private UITabShip ship => Show<UITabShip>(PlanetTab.Ship, screen._shiptab!);
+    /// <summary>The planet screen's development tab, shown.</summary>
+    private UITabResource res => Show<UITabResource>(PlanetTab.Resource, screen._resourcetab!);
 
     public PlanetShipTests()
     {
@@ -24,21 +28,16 @@ public class PlanetShipTests
         UIPageGame.instance!.EnterPlanet(planet);
         Frames(30);
         UIRoot.HideAllUI();
-        // the tabs on panels of their own under the planet screen, as the planet screen will hold them
-        var planetui = UIPageGame.instance._planetui!.transform;
-        ship = Tab(planetui, "shiptab", PlanetShipScreen.BuildShipTab).GetComponent<UITabShip>()!;
-        res = Tab(planetui, "restab", PlanetShipScreen.BuildResourceTab).GetComponent<UITabResource>()!;
+        screen = UIModePlanet.instance!;
         data._credits = 1_000_000;
         Frames(20);
     }
 
-    private static GameObject Tab(Transform parent, string name, Action<RectTransform> build)
+    /// <summary>Switches the planet screen to the tab (when another is shown) and returns the tab's component.</summary>
+    private T Show<T>(PlanetTab tab, GameObject panel) where T : Component
     {
-        var panel = UIBuild.Fill(name, parent);
-        panel.gameObject.SetActive(false);
-        build(panel);
-        panel.gameObject.SetActive(true);
-        return panel.gameObject;
+        if (screen._planettab != tab || !panel.activeSelf) screen.ChangePlanetTab(tab);
+        return panel.GetComponent<T>()!;
     }
 
     private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }

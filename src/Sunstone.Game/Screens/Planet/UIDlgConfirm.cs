@@ -11,7 +11,7 @@ namespace Sunstone.Game;
 /// up, so an old answer never confirms a new price. Back answers Cancel, and a dialog closed in any other way
 /// (a page change) ends its request with "no": nothing is ever charged without a confirmation.
 /// </summary>
-public abstract class UIDlgConfirm : UIDlg
+public abstract partial class UIDlgConfirm : UIDlg
 {
     /// <summary>The state of the requests of one dialog: the newest request, whether it was answered and how.</summary>
     protected sealed class Request
@@ -107,7 +107,7 @@ public abstract class UIDlgConfirm : UIDlg
 }
 
 /// <summary>"buyconfirm": a title, a text and up to two prices, before a ship slot or a part is bought.</summary>
-public sealed class UIDlgBuyConfirm : UIDlgConfirm
+public sealed partial class UIDlgBuyConfirm : UIDlgConfirm
 {
     private static UIDlgBuyConfirm? _instance;
     public static UIDlgBuyConfirm? instance => _instance;
@@ -174,7 +174,7 @@ public sealed class UIDlgBuyConfirm : UIDlgConfirm
 }
 
 /// <summary>"upgrade": what a building or part does now and after the upgrade, side by side, with the price.</summary>
-public sealed class UIDlgUpgrade : UIDlgConfirm
+public sealed partial class UIDlgUpgrade : UIDlgConfirm
 {
     private static UIDlgUpgrade? _instance;
     public static UIDlgUpgrade? instance => _instance;
@@ -232,7 +232,7 @@ public sealed class UIDlgUpgrade : UIDlgConfirm
 /// "resetconfirm": the black hole's offer with its price (Yes and No when the player can pay it, a lone OK
 /// that only closes when not), and the last notice before the universe starts again.
 /// </summary>
-public sealed class UIDlgResetConfirm : UIDlgConfirm
+public sealed partial class UIDlgResetConfirm : UIDlgConfirm
 {
     private static UIDlgResetConfirm? _instance;
     public static UIDlgResetConfirm? instance => _instance;

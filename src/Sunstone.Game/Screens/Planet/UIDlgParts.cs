@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// fits, removes and upgrades the focused one; what the fitting rules refuse is refused with a notice and
 /// the sound "no".
 /// </summary>
-public sealed class UIDlgParts : UIDlg
+public sealed partial class UIDlgParts : UIDlg
 {
     public static UIDlgParts? instance { get; private set; }
 
@@ -269,7 +269,7 @@ public sealed class UIDlgParts : UIDlg
 }
 
 /// <summary>One row of the parts shop: name, icon, up to three stat lines, prices and the owned, fitted and powered-down marks.</summary>
-public sealed class UIPartsListItem : Component, IRecycleRow
+public sealed partial class UIPartsListItem : Component, IRecycleRow
 {
     public Button? _button;
     public Label? _name;

@@ -3,7 +3,7 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>"planetlvup": the planet level just reached and the trade bonus it brings, with the trust mark at the top level.</summary>
-public sealed class UIDlgPlanetLvUp : UIDlg
+public sealed partial class UIDlgPlanetLvUp : UIDlg
 {
     public Label? _text;
     public GameObject? _trust;

@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// of the goods chosen in the trade tab, sorted by distance, buy price or sell price. Choosing another
 /// planet and confirming moves the goal flag onto it.
 /// </summary>
-public sealed class UIDlgPriceRank : UIDlg
+public sealed partial class UIDlgPriceRank : UIDlg
 {
     private static UIDlgPriceRank? _instance;
     public static UIDlgPriceRank? instance => _instance;
@@ -132,7 +132,7 @@ public sealed class UIDlgPriceRank : UIDlg
 }
 
 /// <summary>One planet of the price ranking: its name, distance ("now" for the docked planet) and prices.</summary>
-public sealed class UIPriceItem : Component, IRecycleRow
+public sealed partial class UIPriceItem : Component, IRecycleRow
 {
     public Button? _button;
     public Label? _name;

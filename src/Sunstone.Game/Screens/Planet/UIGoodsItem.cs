@@ -6,7 +6,7 @@ namespace Sunstone.Game;
 /// One row of the trade tab's goods list: tech icon, name, weight (buy mode) or units aboard (sell mode),
 /// the unit price before the planet's level discount, and a NEW mark for goods the docking brought.
 /// </summary>
-public sealed class UIGoodsItem : Component, IRecycleRow
+public sealed partial class UIGoodsItem : Component, IRecycleRow
 {
     public Button? _button;
     public Image? _tech;

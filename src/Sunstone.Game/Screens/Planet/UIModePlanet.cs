@@ -8,7 +8,7 @@ public enum PlanetTab { Info = 0, Ship = 1, Trade = 2, Resource = 3 }
 /// The planet screen: the planet's name, four tab buttons over four tab panels (exactly the current tab's
 /// panel is on), the help button and the Leave button. Every docking opens the info tab.
 /// </summary>
-public sealed class UIModePlanet : Component
+public sealed partial class UIModePlanet : Component
 {
     private static UIModePlanet? _instance;
     public static UIModePlanet? instance => _instance;
@@ -50,7 +50,7 @@ public sealed class UIModePlanet : Component
     }
 
     /// <summary>The child that marks the current button of a set (a tab, a trade mode, a sort order).</summary>
-    public const string CurrentMark = "current";
+    public const string CurrentMark = UIWidgets.CurrentMark;
 
     /// <summary>The current button of a set cannot be pressed and shows its mark.</summary>
     public static void MarkCurrent(Button? button, bool current)

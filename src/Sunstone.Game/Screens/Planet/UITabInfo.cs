@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// bonus and the progress to the next level, the trust mark, its income with the player's bonuses, the grid
 /// of its buildings, and the game's save button.
 /// </summary>
-public sealed class UITabInfo : Component
+public sealed partial class UITabInfo : Component
 {
     private static UITabInfo? _instance;
     public static UITabInfo? instance => _instance;

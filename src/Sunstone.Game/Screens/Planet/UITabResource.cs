@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// the next one and its income; the selected building is built one unit at a time (at once, for credits) or
 /// upgraded (after the upgrade dialog). A construction that lifts the planet's level opens "planetlvup".
 /// </summary>
-public sealed class UITabResource : Component
+public sealed partial class UITabResource : Component
 {
     private static UITabResource? _instance;
     public static UITabResource? instance => _instance;
@@ -206,7 +206,7 @@ public sealed class UITabResource : Component
 }
 
 /// <summary>One row of the development tab: a building with its count, upgrade stars, price and tech type.</summary>
-public sealed class UIBuildingItem : Component, IRecycleRow
+public sealed partial class UIBuildingItem : Component, IRecycleRow
 {
     public Button? _button;
     public Label? _name;

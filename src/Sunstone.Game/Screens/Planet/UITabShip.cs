@@ -9,7 +9,7 @@ public enum TabShipMode { Slot = 0, Power = 1, Etc = 2 }
 /// The ship tab: the ship's totals, credits, sunstones and the active skill's recharge, and one button per ship
 /// slot. An enabled slot opens the parts shop for it; a locked slot on offer is bought after a confirmation.
 /// </summary>
-public sealed class UITabShip : Component
+public sealed partial class UITabShip : Component
 {
     public static UITabShip? instance { get; private set; }
 
@@ -102,7 +102,7 @@ public sealed class UITabShip : Component
 }
 
 /// <summary>A slot button of the ship tab.</summary>
-public sealed class UIPartsSlot : Component
+public sealed partial class UIPartsSlot : Component
 {
     /// <summary>The slot held by the button, the active skill's slot.</summary>
     public const int activeskillslot = PlayerData.activeskillslot;
@@ -178,7 +178,7 @@ public sealed class UIPartsSlot : Component
 public enum PartsIconMode { Slot = 0, Parts = 1 }
 
 /// <summary>A part's icon with its level and the lock, empty and powered-down marks; for a ship slot or a part row.</summary>
-public sealed class UIPartsIcon : Component
+public sealed partial class UIPartsIcon : Component
 {
     public Image? _image;
     public Label? _level;

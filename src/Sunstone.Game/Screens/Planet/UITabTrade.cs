@@ -6,7 +6,7 @@ namespace Sunstone.Game;
 /// The trade tab: buying the goods the planet sells and selling goods from the hold, an amount slider,
 /// the cargo and credit checks with their refusals, the trade-rate shift of every deal and its statistics.
 /// </summary>
-public sealed class UITabTrade : Component
+public sealed partial class UITabTrade : Component
 {
     private static UITabTrade? _instance;
     public static UITabTrade? instance => _instance;
