@@ -27,7 +27,7 @@ public sealed partial class PlayerData
     // ---- goods --------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Buys n units of goods at the planet's price: refused with "error1" when the credits fall short, then with
+    /// Buys n units of goods at the planet's price before the purchase: refused with "error1" when the credits fall short, then with
     /// "error3" when the hold has no room. A purchase raises the planet's buy rate, pays, and counts in the trade
     /// statistics.
     /// </summary>
@@ -57,12 +57,13 @@ public sealed partial class PlayerData
     }
 
     /// <summary>
-    /// Sells n units of goods at the planet's price: refused with "error_nostock" when fewer are aboard. A sale
+    /// Sells n units of goods at the planet's price before the sale: refused with "error_nostock" when fewer are aboard. A sale
     /// raises the planet's sell rate, pays (up to the credit cap) and counts in the trade statistics.
     /// </summary>
     public bool TrySellGoods(PlanetData planet, GoodsTableData goods, int n, out string refusal)
     {
         refusal = "";
+        long income = tradetotal(planet.sellprice(goods), n);
         if (GetCargoAmount(goods.id) < n)
         {
             refusal = "error_nostock";
@@ -70,7 +71,6 @@ public sealed partial class PlayerData
         }
         if (!RemoveCargo(goods.id, n)) return false;
         planet.sellrate.Set(goods.id, planet.sellrate.Get(goods.id) + (float)n * Constants.goodspricerate);
-        long income = tradetotal(planet.sellprice(goods), n);
         _credits = bound(_credits + income);
         var st = Stat.instance;
         st.st_dontrade = obound(st.st_dontrade + income);

@@ -29,6 +29,7 @@ public class PlanetShipTests
         Frames(30);
         UIRoot.HideAllUI();
         screen = UIModePlanet.instance!;
+        screen.ChangePlanetTab(PlanetTab.Resource);        // the development list is made when its tab first shows
         data._credits = 1_000_000;
         Frames(20);
     }
