@@ -5,9 +5,8 @@ namespace Sunstone.Tests.PlanetShip;
 
 /// <summary>The ship and development tabs, the parts shop and the price confirmations, docked at the first planet.</summary>
 [Collection("Statics")]
-public class PlanetShipTests
+public class PlanetShipTests : GameTestBase
 {
-    private readonly World world;
     private readonly PlayerData data;
     private readonly PlanetData planet;
     private readonly UIModePlanet screen;
@@ -19,14 +18,10 @@ public class PlanetShipTests
 
     public PlanetShipTests()
     {
-        world = TestGame.Boot();
-        for (int i = 0; i < 80 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(0.02f);
-        UIRoot.GoPageImmediately("game");
-        Frames(5);
+        BootToField();
         data = PlayerData.instance;
-        planet = data.GetPlanet(PlanetTable._keys[0]);
-        UIPageGame.instance!.EnterPlanet(planet);
-        Frames(30);
+        planet = DockAt(PlanetTable._keys[0]);
+        Frames(27);
         UIRoot.HideAllUI();
         screen = UIModePlanet.instance!;
         screen.ChangePlanetTab(PlanetTab.Resource);        // the development list is made when its tab first shows
@@ -40,8 +35,6 @@ public class PlanetShipTests
         if (screen._planettab != tab || !panel.activeSelf) screen.ChangePlanetTab(tab);
         return panel.GetComponent<T>()!;
     }
-
-    private void Frames(int n) { for (int i = 0; i < n; i++) world.RunFrame(0.02f); }
 
     // ---- what the player hears and reads ----
 
