@@ -234,6 +234,8 @@ public sealed class GameRoot : Component
         _blackhole?.gameObject.SetActive(!PlayerData.isLooped);
         ship?.HPMax();
         ship?.Show(true, false);
+        // a game that starts under a flight HUD already on shows its own readouts (credits, skill) all the same
+        if (UIPageGame._uimode == GameUIMode.Field && UIModeField.instance is { gameObject.activeInHierarchy: true } hud) hud.ResetUI();
         Stat.instance.CheckAchieves(Array.Empty<string>());
     }
 
