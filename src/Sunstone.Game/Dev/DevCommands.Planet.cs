@@ -37,11 +37,5 @@ public static partial class DevCommands
             tab.ChangeUI(Util.Str2Int(p[0]));
             tab.FocusItemChanged(Util.Str2Int(p[1]));
         }) &&
-        Add("pricerank", _ => UITabTrade.instance?.PriceRank()) &&
-        // "built 1 150": planet 1 counts 150 buildings (level 4: its label carries the trust mark) until they are counted again
-        Add("built", a =>
-        {
-            var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (p.Length >= 2 && PlanetTable.ContainsKey(Util.Str2Int(p[0]))) PlayerData.instance.GetPlanet(Util.Str2Int(p[0])).totalbuilding = Util.Str2Int(p[1]);
-        });
+        Add("pricerank", _ => UITabTrade.instance?.PriceRank());
 }
