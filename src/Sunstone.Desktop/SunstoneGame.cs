@@ -34,6 +34,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
     {
         _game = game;
         _options = options;
+        _devpage = options.gotoPage ?? "game";
         _fonts = fonts;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -141,11 +142,15 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
     }
 
     private int _devwait = 20;
+    private readonly string _devpage;
 
-    /// <summary>One developer command a frame once the game page has shown for a moment; "wait N" pauses N frames.</summary>
+    /// <summary>
+    /// One developer command a frame once the page of --goto (the game page by default) has shown for a moment;
+    /// "wait N" pauses N frames.
+    /// </summary>
     private void RunDev()
     {
-        if (_options.dev.Count == 0 || !_game.IsCurrentPage("game")) return;
+        if (_options.dev.Count == 0 || !_game.IsCurrentPage(_devpage)) return;
         if (_devwait > 0) { _devwait--; return; }
         string c = _options.dev.Dequeue();
         if (c.StartsWith("wait ", StringComparison.Ordinal) && int.TryParse(c.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) _devwait = n;
@@ -173,15 +178,29 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    /// <summary>The game asked for a picture: the canvas area of the frame just drawn, without the bars.</summary>
+    /// <summary>The game asked for pictures of the frame just drawn: the canvas area without the bars, or blocks of it.</summary>
     private void AnswerCapture()
     {
-        var request = ScreenCapture.TakePending();
-        if (request == null) return;
+        while (ScreenCapture.TakePending() is { } request) Answer(request);
+    }
+
+    /// <summary>One request: the canvas area, or the asked-for block of the window (its lower-left corner given).</summary>
+    private void Answer(ScreenCaptureRequest request)
+    {
         try
         {
-            var (x, y, w, h) = _mapping.canvasPixels;
             var pp = GraphicsDevice.PresentationParameters;
+            int x, y, w, h;
+            if (request.area is { } area)
+            {
+                if (!area.FitsIn(pp.BackBufferWidth, pp.BackBufferHeight))
+                {
+                    request.Fail($"the block {area.x},{area.y} {area.width}x{area.height} lies outside the {pp.BackBufferWidth}x{pp.BackBufferHeight} window");
+                    return;
+                }
+                (x, y, w, h) = area.FromTop(pp.BackBufferHeight);
+            }
+            else (x, y, w, h) = _mapping.canvasPixels;
             if (w <= 0 || h <= 0 || x + w > pp.BackBufferWidth || y + h > pp.BackBufferHeight)
             {
                 request.Fail($"the canvas {x},{y} {w}x{h} lies outside the {pp.BackBufferWidth}x{pp.BackBufferHeight} window");

@@ -132,13 +132,44 @@ public sealed class LineRenderer : Renderer
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
-/// <summary>Plain text lines placed by an anchor at the object's position. fontSize is in units of the space.</summary>
+/// <summary>
+/// Text lines placed by an anchor at the object's position. fontSize is in units of the space. With
+/// <see cref="richText"/> on, the game's colour, size and inline-picture tags apply (a &lt;size=N&gt; is N ×
+/// <see cref="tagUnit"/> units); otherwise the text draws as it stands.
+/// </summary>
 public sealed class TextRenderer : Renderer
 {
     private string _text = "";
     private string[] _lines = { "" };
     public float fontSize = 24f;
     public TextAnchor anchor = TextAnchor.MiddleCenter;
+    private bool _richText;
+    /// <summary>Units of the space per unit of a size tag.</summary>
+    public float tagUnit = 1f;
+
+    /// <summary>One stretch of a rich line drawn the same way: text, or an inline picture (sprite ≥ 0).</summary>
+    private struct Piece
+    {
+        public string text;
+        public int line, sprite;
+        /// <summary>The size tag in units of the space, or 0 for the renderer's own size.</summary>
+        public float size;
+        public Color? color;
+    }
+
+    private readonly List<Piece> _pieces = new();
+    private RichText? _rich;
+
+    public bool richText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value) return;
+            _richText = value;
+            Parse();
+        }
+    }
 
     public string text
     {
@@ -149,8 +180,37 @@ public sealed class TextRenderer : Renderer
             if (value == _text) return;
             _text = value;
             _lines = value.Split('\n');
+            Parse();
         }
     }
+
+    /// <summary>Splits rich text into pieces once, when it is set, so drawing only measures.</summary>
+    private void Parse()
+    {
+        _pieces.Clear();
+        if (!_richText || _text.IndexOf('<') < 0) return;
+        _rich ??= new RichText();
+        _rich.Set(_text);
+        int line = 0;
+        foreach (var run in _rich.runs)
+        {
+            float size = run.size ?? 0;
+            if (run.isSprite)
+            {
+                _pieces.Add(new Piece { text = "", line = line, sprite = run.sprite, size = size, color = run.color });
+                continue;
+            }
+            var parts = run.text.Split('\n');
+            for (int k = 0; k < parts.Length; k++)
+            {
+                if (k > 0) line++;
+                if (parts[k].Length > 0) _pieces.Add(new Piece { text = parts[k], line = line, sprite = -1, size = size, color = run.color });
+            }
+        }
+        _pieceLines = line + 1;
+    }
+
+    private int _pieceLines;
 
     internal override void Draw(DrawList list, in View view)
     {
@@ -158,8 +218,10 @@ public sealed class TextRenderer : Renderer
         var t = transform;
         var p = view.ToScreen(t.position, out float s);
         if (s <= 0) return;
-        float px = fontSize * t.lossyScale.Y * s;
+        float scale = t.lossyScale.Y * s;
+        float px = fontSize * scale;
         if (px < 1f) return;
+        if (_pieces.Count > 0) { DrawRich(list, p, scale, px); return; }
         var m = Application.textMeasurer;
         float lh = m.LineHeight(px);
         float total = lh * _lines.Length;
@@ -176,5 +238,66 @@ public sealed class TextRenderer : Renderer
             }
             y += lh;
         }
+    }
+
+    private float PiecePixels(in Piece piece, float scale, float px) => piece.size > 0 ? piece.size * tagUnit * scale : px;
+
+    private float PieceWidth(in Piece piece, ITextMeasurer m, float size) =>
+        piece.sprite >= 0 ? m.LineHeight(size) * 0.9f : m.Measure(piece.text, size).X;
+
+    /// <summary>Each line's pieces side by side, the smaller ones on the line's bottom, as a label lays them out.</summary>
+    private void DrawRich(DrawList list, Vector2 p, float scale, float px)
+    {
+        var m = Application.textMeasurer;
+        float total = 0;
+        for (int line = 0; line < _pieceLines; line++) total += LineHeight(line, m, scale, px);
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float top = p.Y - (row == 0 ? 0 : row == 1 ? total * 0.5f : total);
+        int first = 0;
+        for (int line = 0; line < _pieceLines; line++)
+        {
+            float lh = LineHeight(line, m, scale, px);
+            float w = 0;
+            int end = first;
+            for (; end < _pieces.Count && _pieces[end].line == line; end++)
+            {
+                var piece = _pieces[end];
+                w += PieceWidth(piece, m, PiecePixels(piece, scale, px));
+            }
+            float x = p.X - (col == 0 ? 0 : col == 1 ? w * 0.5f : w);
+            for (int i = first; i < end; i++)
+            {
+                var piece = _pieces[i];
+                float size = PiecePixels(piece, scale, px);
+                float h = m.LineHeight(size), pw = PieceWidth(piece, m, size);
+                var at = new Vector2(x, top + lh - h);
+                if (piece.sprite >= 0)
+                {
+                    var spr = piece.sprite < Label.inlineSprites.Count ? Label.inlineSprites[piece.sprite] : null;
+                    if (spr != null) list.Sprite(spr, at + new Vector2(0, (h - pw) * 0.5f), new Vector2(pw, pw), Vector2.Zero, 0, new Color(1, 1, 1, color.a));
+                }
+                else
+                {
+                    var c = piece.color is Color tag ? new Color(tag.r, tag.g, tag.b, tag.a * color.a) : color;
+                    list.Text(piece.text, at, size, c);
+                }
+                x += pw;
+            }
+            first = end;
+            top += lh;
+        }
+    }
+
+    private float LineHeight(int line, ITextMeasurer m, float scale, float px)
+    {
+        float h = 0;
+        bool any = false;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            if (_pieces[i].line != line) continue;
+            any = true;
+            h = MathF.Max(h, m.LineHeight(PiecePixels(_pieces[i], scale, px)));
+        }
+        return any ? h : m.LineHeight(px);
     }
 }

@@ -25,7 +25,10 @@ public sealed class ScreenCaptureRequest : CustomYieldInstruction
 {
     private readonly long _deadline;
 
-    internal ScreenCaptureRequest(long deadline) { _deadline = deadline; }
+    internal ScreenCaptureRequest(long deadline, ScreenArea? area) { _deadline = deadline; this.area = area; }
+
+    /// <summary>The block of the window to read, or null for the whole canvas (the letterbox bars left out).</summary>
+    public readonly ScreenArea? area;
 
     public bool isDone { get; private set; }
     /// <summary>The picture, when the capture succeeded.</summary>
@@ -63,6 +66,16 @@ public sealed class ScreenCaptureRequest : CustomYieldInstruction
     }
 }
 
+/// <summary>A block of window pixels: x, y is its lower-left corner, counted from the window's lower-left corner.</summary>
+public readonly record struct ScreenArea(int x, int y, int width, int height)
+{
+    /// <summary>The same block with its top-left corner counted from the window's top (how a back buffer is read).</summary>
+    public (int x, int top, int width, int height) FromTop(int windowHeight) => (x, windowHeight - y - height, width, height);
+
+    public bool FitsIn(int windowWidth, int windowHeight) =>
+        width > 0 && height > 0 && x >= 0 && y >= 0 && x + width <= windowWidth && y + height <= windowHeight;
+}
+
 /// <summary>
 /// Screen pictures taken after drawing. The game asks with <see cref="Request"/>; a host that draws says so with
 /// <see cref="available"/> and, after drawing a frame, answers the pending request (<see cref="TakePending"/>).
@@ -76,49 +89,58 @@ public static class ScreenCapture
     public const string unavailable = "no screen can be captured here";
 
     private static readonly object _gate = new();
-    private static ScreenCaptureRequest? _pending;
+    private static readonly List<ScreenCaptureRequest> _pending = new();
 
     /// <summary>Whether a host that draws the screen answers requests (set by the host).</summary>
     public static bool available { get; set; }
 
-    /// <summary>Asks for a picture of a frame drawn from now on. A second request while one waits shares it.</summary>
-    public static ScreenCaptureRequest Request()
+    /// <summary>
+    /// Asks for a picture of a frame drawn from now on: of the whole canvas, or of one block of the window. A
+    /// second request for the whole canvas while one waits shares it.
+    /// </summary>
+    public static ScreenCaptureRequest Request(ScreenArea? area = null)
     {
         lock (_gate)
         {
-            if (_pending != null) return _pending;
-            var r = new ScreenCaptureRequest(Time.frameCount + maxFrames);
+            if (area == null)
+                foreach (var p in _pending)
+                    if (p.area == null) return p;
+            var r = new ScreenCaptureRequest(Time.frameCount + maxFrames, area);
             if (!available)
             {
                 r.Fail(unavailable);
                 return r;
             }
-            _pending = r;
+            _pending.Add(r);
             return r;
         }
     }
 
-    /// <summary>The host, after drawing: the request to answer now, or null when none waits.</summary>
+    /// <summary>The host, after drawing: the next request to answer now, or null when none waits.</summary>
     public static ScreenCaptureRequest? TakePending()
     {
         lock (_gate)
         {
-            var r = _pending;
-            _pending = null;
-            return r != null && !r.isDone ? r : null;
+            while (_pending.Count > 0)
+            {
+                var r = _pending[0];
+                _pending.RemoveAt(0);
+                if (!r.isDone) return r;
+            }
+            return null;
         }
     }
 
     internal static void Forget(ScreenCaptureRequest r)
     {
-        lock (_gate) { if (_pending == r) _pending = null; }
+        lock (_gate) _pending.Remove(r);
     }
 
-    /// <summary>Drops a waiting request (it fails), for a fresh start of the game.</summary>
+    /// <summary>Drops the waiting requests (they fail), for a fresh start of the game.</summary>
     public static void Reset()
     {
-        ScreenCaptureRequest? r;
-        lock (_gate) { r = _pending; _pending = null; }
-        r?.Fail("the game restarted");
+        ScreenCaptureRequest[] waiting;
+        lock (_gate) { waiting = _pending.ToArray(); _pending.Clear(); }
+        foreach (var r in waiting) r.Fail("the game restarted");
     }
 }

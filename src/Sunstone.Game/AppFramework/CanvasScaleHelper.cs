@@ -69,7 +69,9 @@ public sealed class CanvasScaleHelper : Component
         if (a > 0 && transform.childCount > 0)
         {
             var first = transform.GetChild(0);
-            first.localPosition = new Vector3(0, a + dh * 0.5f, first.localPosition.Z);
+            // a rectangle is placed through its anchored position, which every layout pass keeps
+            if (first is RectTransform rt) rt.anchoredPosition = new Vector2(0, a + dh * 0.5f);
+            else first.localPosition = new Vector3(0, a + dh * 0.5f, first.localPosition.Z);
         }
     }
 }

@@ -203,6 +203,9 @@ public static class ArtLibrary
         E("deathpos", "marker", 64, 64, 32f, MarkerArt.DeathPos, 0.5f, 0.08f);
         E("flag", "marker", 64, 64, 32f, MarkerArt.Flag, 0.26f, 0.1f);
         E("flag_goal", "marker", 64, 64, 32f, MarkerArt.FlagGoal, 0.26f, 0.1f);
+
+        // ---- crew walking sheets (the developer capture page cuts them into cells) ----
+        foreach (var (name, kind) in CrewArt.sheets) E(name, "crew", CrewArt.width, CrewArt.height, iconPpu, p => CrewArt.Sheet(p, kind));
         E("navarrow", "marker", 64, 64, 64f, MarkerArt.NavArrow);
         E("lockon", "marker", 96, 96, 48f, MarkerArt.LockOn);
         E("hpbar_bg", "marker", 64, 12, 64f, MarkerArt.HpBarBg, 0f, 0.5f, new Vector4(4, 4, 4, 4));

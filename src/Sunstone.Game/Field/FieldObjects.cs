@@ -84,14 +84,19 @@ public sealed class PlanetObj : Obj
 {
     public PlanetTableData? _tabledata;
     public PlanetData? _planetdata;
-    public SpriteRenderer? _body;
+    /// <summary>The planet's picture, made within <see cref="bodyrange"/> of the ship and destroyed beyond it.</summary>
+    public GameObject? _body;
     public TextRenderer? _label;
-    /// <summary>The trust mark shown before the name of a fully built planet (the field's labels are plain text).</summary>
-    public SpriteRenderer? _trust;
     /// <summary>The marker line shown with the label.</summary>
     public GameObject? _line;
 
     public const string levelprefix = "<size=14><sprite=2></size>{0}";
+    /// <summary>The label's own size in the units of its size tags: the trust mark stands as tall as the name.</summary>
+    public const float labelpoints = 14f;
+    /// <summary>Within this many units of the ship the planet has a body.</summary>
+    public const float bodyrange = 100f;
+    /// <summary>The body sits this far behind the field plane, at this scale.</summary>
+    public const float bodydepth = 10f, bodyscale = 0.72f;
 
     public override ObjType _type => ObjType.Planet;
     public override float _navdist => PlayerData._findplanetrange;
@@ -102,15 +107,52 @@ public sealed class PlanetObj : Obj
         _tabledata = tabledata;
         _planetdata = PlayerData.instance.GetPlanet(tabledata.id);
         if (!fresh) return;
-        if (_body != null) _body.sprite = ResourceMgr.Spr(tabledata.body);
+        DeleteBody();   // a pooled planet shown again for another row
         Init();
         UpdateLabel();
+    }
+
+    /// <summary>The on-screen test follows the body alone: without one the planet is off screen.</summary>
+    public override void Init()
+    {
+        base.Init();
+        _renderer = _body?.GetComponent<SpriteRenderer>();
+    }
+
+    /// <summary>A new body from the named picture under the planet, behind the field plane; it replaces any other.</summary>
+    public void CreateBody(string name)
+    {
+        DeleteBody();
+        var body = new GameObject("body", transform);
+        var sprite = body.AddComponent<SpriteRenderer>();
+        sprite.sprite = ResourceMgr.Spr(name);
+        // as wide as the docking area once scaled and seen from the field camera's distance
+        float seen = bodyscale * StartScene.FieldCameraDistance / (StartScene.FieldCameraDistance + bodydepth);
+        sprite.size = new Vector2(FieldTemplates.planetSize / seen, FieldTemplates.planetSize / seen);
+        body.transform.localPosition = new Vector3(0, 0, bodydepth);
+        body.transform.localScale = new Vector3(bodyscale, bodyscale, bodyscale);
+        _body = body;
+        _renderer = sprite;
+    }
+
+    public void DeleteBody()
+    {
+        if (_body == null) return;
+        if (_renderer != null && _renderer.gameObject == _body) _renderer = null;
+        GameObject.DestroyImmediate(_body);
+        _body = null;
     }
 
     protected override void FixedUpdate()
     {
         if (_tabledata == null) return;
-        if (sqrDistPlayer < 400f && !HelpMgr.isUnlockedTutorial("help_planetenter")) HelpMgr.Tutorial("help_planetenter");
+        float d = sqrDistPlayer;
+        if (_body != null)
+        {
+            if (d > bodyrange * bodyrange) DeleteBody();
+            else if (d < 400f && !HelpMgr.isUnlockedTutorial("help_planetenter")) HelpMgr.Tutorial("help_planetenter");
+        }
+        else if (d < bodyrange * bodyrange) CreateBody(_tabledata.body);
         CheckNav();
         // discovered the first step it has an arrow while flying: off screen within finding range
         if (UIPageGame._uimode == GameUIMode.Field && _planetdata != null && _planetdata.status == PlanetVisitStatus.None && _navarrow != null)
@@ -122,7 +164,7 @@ public sealed class PlanetObj : Obj
 
     protected override void Update() => UpdateLabel();
 
-    /// <summary>Only in flight: "???" until visited, then the name, marked when the planet's level is above 3.</summary>
+    /// <summary>Only in flight: "???" until visited, then the name, led by the trust mark when the planet's level is above 3.</summary>
     public void UpdateLabel()
     {
         bool show = UIPageGame._uimode == GameUIMode.Field;
@@ -134,20 +176,9 @@ public sealed class PlanetObj : Obj
         if (state == _labelstate && _labelrow == _tabledata) return;
         _labelstate = state;
         _labelrow = _tabledata;
-        if (_trust == null)
-            _label.text = state == 0 ? "???"
-                : state == 2 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
-                : _tabledata.strname;
-        else
-        {
-            _label.text = state == 0 ? "???" : _tabledata.strname;
-            _trust.enabled = state == 2;
-            if (state == 2)
-            {
-                float half = Application.textMeasurer.Measure(_label.text, _label.fontSize).X * 0.5f;
-                _trust.transform.localPosition = new Vector3(-half - _label.fontSize * 0.7f, 0, 0);
-            }
-        }
+        _label.text = state == 0 ? "???"
+            : state == 2 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, levelprefix, _tabledata.strname)
+            : _tabledata.strname;
     }
 
     private int _labelstate = -1;

@@ -109,6 +109,8 @@ public sealed partial class GameRoot
         _blackhole?.gameObject.SetActive(!PlayerData.isLooped);
         ship?.HPMax();
         ship?.Show(true, false);
+        // a game that starts under a flight HUD already on shows its own readouts (credits, skill) all the same
+        if (UIPageGame._uimode == GameUIMode.Field && UIModeField.instance is { gameObject.activeInHierarchy: true } hud) hud.ResetUI();
         Stat.instance.CheckAchieves(Array.Empty<string>());
     }
 

@@ -159,21 +159,14 @@ public static class FieldTemplates
         var ring = go.AddComponent<CircleCollider2D>();
         ring.radius = planetSize * 0.5f + 4f;
         ring.isTrigger = true;
-        var body = new GameObject("body", go.transform);
-        p._body = body.AddComponent<SpriteRenderer>();
-        p._body.size = new Vector2(planetSize, planetSize);
-        p._body.sortingOrder = 0;
         var label = new GameObject("label", go.transform);
         label.transform.localPosition = new Vector3(0, -planetSize * 0.5f - 2.5f, 0);
         p._label = label.AddComponent<TextRenderer>();
         p._label.fontSize = 2.2f;
         p._label.color = Color.FromBytes(220, 228, 245);
         p._label.sortingOrder = 20;
-        p._trust = new GameObject("trust", label.transform).AddComponent<SpriteRenderer>();
-        p._trust.sprite = ResourceMgr.Spr("icon_trust");
-        p._trust.size = new Vector2(2.2f, 2.2f);
-        p._trust.sortingOrder = 20;
-        p._trust.enabled = false;
+        p._label.richText = true;
+        p._label.tagUnit = p._label.fontSize / PlanetObj.labelpoints;
         return go;
     }
 

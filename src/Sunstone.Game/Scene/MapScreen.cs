@@ -24,8 +24,7 @@ public static class MapScreen
         var map = UIBuild.Fill("mapui", page);
         var mode = map.gameObject.AddComponent<UIModeMap>();
         mode._mapui = map.gameObject.AddComponent<CanvasGroup>();
-        mode._bg = UIBuild.Fill("bg", map);
-        UIBuild.Image(mode._bg, sea).raycastTarget = false;
+        UIBuild.Image(UIBuild.Fill("sea", map), sea).raycastTarget = false;
 
         var touch = UIBuild.Fill("toucharea", map);
         UIBuild.Image(touch, Color.clear);
@@ -34,6 +33,7 @@ public static class MapScreen
         var panel = UIBuild.Rect("panel", map, new Vector2(1000, 1000));
         mode._mapuirect = panel;
         area._mapui = panel;
+        mode._bg = BgTiles(panel);
         Chart(panel);
         mode._rangecircles = Rings(panel);
         mode._line = UIBuild.Rect("goalline", panel, new Vector2(3, 0));
@@ -68,6 +68,22 @@ public static class MapScreen
     }
 
     // ---- the chart -----------------------------------------------------------------------------------------
+
+    public const float bgTile = 1024f;
+
+    /// <summary>
+    /// Faint stars behind the chart, in 1024-unit tiles around the ship's place on the panel. The map steps the
+    /// whole sheet by one tile as the view moves, so ten tiles a side cover the turned view at the farthest zoom.
+    /// </summary>
+    private static RectTransform BgTiles(RectTransform panel)
+    {
+        var bg = UIBuild.Rect("bg", panel, new Vector2(bgTile, bgTile));
+        for (int y = -4; y <= 5; y++)
+            for (int x = -4; x <= 5; x++)
+                UIBuild.Image(UIBuild.Rect("tile", bg, new Vector2(bgTile, bgTile), new Vector2(x * bgTile, y * bgTile)),
+                    new Color(1, 1, 1, 0.5f), SpaceTiles.FarStars, sliced: false).raycastTarget = false;
+        return bg;
+    }
 
     private sealed class ChartRoot : Component
     {

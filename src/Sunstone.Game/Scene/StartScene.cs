@@ -105,6 +105,7 @@ public static class StartScene
         BuildLoadingPage(pages.transform);
         BuildTitlePage(pages.transform);
         UIPageShowcase.Build(pages.transform);
+        UIPageCapture.Build(pages.transform);
         BuildMessageBox(dialogs.transform);
         DialogScreens.Build(dialogs.transform);
         RecordScreens.BuildDialogs(dialogs.transform);

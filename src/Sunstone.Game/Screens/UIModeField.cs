@@ -47,8 +47,11 @@ public sealed class UIModeField : Component
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>Field mode begins: fresh readouts, the buttons by the options, cruise off, the ship shown.</summary>
-    protected override void OnEnable()
+    protected override void OnEnable() => ResetUI();
+
+    /// <summary>Field mode begins, or a game starts under the HUD: fresh readouts, the buttons by the options,
+    /// cruise off, the ship shown.</summary>
+    public void ResetUI()
     {
         _credits?.SetCredit(PlayerData.instance._credits);
         _creditinc?.gameObject.SetActive(false);

@@ -57,16 +57,15 @@ public sealed class UIPageGame : Component
     public void ChangeMode(GameUIMode mode)
     {
         _mode = mode;
-        // entering field mode always activates the HUD afresh, also when it was already on (a new game
-        // switches to the field right after the page did, with the new player's credits)
-        if (mode == GameUIMode.Field && _fieldui != null && _fieldui.activeSelf) _fieldui.SetActive(false);
+        // a panel already in the wanted state is left alone: its enable and disable handlers run only on a switch
         _fieldui?.SetActive(mode == GameUIMode.Field);
         _planetui?.SetActive(mode == GameUIMode.Planet);
         _mapui?.SetActive(mode == GameUIMode.Map);
         _gameoverui?.SetActive(mode == GameUIMode.GameOver);
         _hyperdrive?.SetActive(mode == GameUIMode.Hyperdrive);
         _ending?.SetActive(mode == GameUIMode.Ending);
-        if (mode == GameUIMode.Field)
+        if (mode == GameUIMode.Planet) UIModePlanet.instance?.ChangePlanetTab(PlanetTab.Info);
+        else if (mode == GameUIMode.Field)
         {
             _LeftStick?.RestoreCruise();
             if (PlayerData.isLooped && !HelpMgr.isUnlockedTutorial("help_2nduniverse"))

@@ -252,6 +252,43 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(peak > 0.05f, $"the sound output is silent (peak {peak})\n{run}");
     }
 
+    [SkippableFact]
+    public void The_capture_page_writes_every_sheet_cell_and_every_character_read_back_from_the_window()
+    {
+        RequireDisplay();
+        var run = RunDesktop("--goto", "capture", "--dev", "capture sheets; wait 150; capture font", "--max-frames", "420");
+        Assert.True(run.exitCode == 0, run.ToString());
+
+        var sheets = new[] { "chr_knight", "chr_wizard", "chr_archer" };
+        foreach (var sheet in sheets)
+        {
+            var cells = Directory.GetFiles(_dir, sheet + "*.png").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            Assert.True(cells.Count == 12, $"{sheet}: {string.Join(", ", cells)}\n{run}");
+            Assert.Equal(sheet + "00.png", cells[0]);   // row 0, column 0 first
+            Assert.Equal(sheet + "32.png", cells[^1]);
+            foreach (var cell in cells)
+            {
+                string path = Path.Combine(_dir, cell!);
+                Assert.Contains("capture: " + path, run.log);
+                var img = ReadPng(path, run);
+                Assert.Equal((24, 32), (img.Width, img.Height));
+            }
+        }
+        // a cell holds part of the figure, not only the page behind it
+        var knight = ReadPng(Path.Combine(_dir, "chr_knight01.png"), run);
+        Assert.True(knight.Data.Distinct().Count() > 8, "the cell shows no figure");
+
+        const string characters = "Sq7★→가あ";
+        foreach (char c in characters)
+        {
+            string path = Path.Combine(_dir, "a_" + c + ".png");
+            Assert.Contains("capture: " + path, run.log);
+            var img = ReadPng(path, run);
+            Assert.Equal((48, 56 - 3), (img.Width, img.Height));   // the label's size less its top 3 rows
+            Assert.True(img.Data.Chunk(3).Any(px => px.Min() > 200), $"no white stroke of {c} was read");
+        }
+    }
+
     /// <summary>The loudest sample of a PCM or float WAV file, 0..1.</summary>
     private static float WavPeak(byte[] b)
     {

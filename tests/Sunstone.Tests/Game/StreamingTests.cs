@@ -288,11 +288,41 @@ public class WorldObjectTests : GameTestBase
         data.status = PlanetVisitStatus.Visted;
         Frames(1);
         Assert.Equal("Haven", haven._label.text);
-        Assert.False(haven._trust!.enabled);
-        Assert.DoesNotContain("<", haven._label.text);    // the field's labels draw tags as they stand
+        Assert.DoesNotContain("<", haven._label.text);    // no trust mark below level 4
+        data.totalbuilding = 150;                          // level 4
+        Frames(1);
+        Assert.Equal("<size=14><sprite=2></size>Haven", haven._label.text);   // the mark leads the name
+        Assert.True(haven._label.richText);
         UIPageGame.instance!.ChangeMode(GameUIMode.Hyperdrive);
         Frames(1);
         Assert.False(haven._label.gameObject.activeSelf);    // the label shows only in flight
+    }
+
+    [Theory]
+    [InlineData(99f, true)]
+    [InlineData(101f, false)]
+    public void A_planet_has_a_body_within_100_units_and_is_on_screen_only_through_it(float dist, bool body)
+    {
+        SystemRoot.instance._cb!.distance = 400;   // the camera far back: both distances are inside the view
+        var haven = root.FindPlanetObj(1)!;
+        var at = haven._tabledata!.pos;
+        ShipAt(at.X + dist, at.Y, 4);
+
+        Assert.Equal(body, haven._body != null);
+        Assert.Equal(body, haven.isVisible);
+        Assert.Equal(!body, haven._navarrow != null);   // off screen within the finding range: an arrow
+        if (!body) return;
+        var b = haven._body!.transform;
+        Assert.Equal(new Vector3(0, 0, 10), b.localPosition);
+        Assert.Equal(new Vector3(0.72f, 0.72f, 0.72f), b.localScale);
+        Assert.Equal(haven._tabledata.body, haven._body.GetComponent<SpriteRenderer>()!.sprite!.name);
+
+        ShipAt(at.X + 150, at.Y, 2);                // away: the body is destroyed
+        Assert.Null(haven._body);
+        Assert.True(b.gameObject.destroyed);
+        ShipAt(at.X + 50, at.Y, 2);                 // back: a new one
+        Assert.NotNull(haven._body);
+        Assert.NotSame(b.gameObject, haven._body);
     }
 
     [Fact]

@@ -66,6 +66,29 @@ public class SystemRootTests
         Assert.Equal(0f, SystemRoot.deltaTime);
     }
 
+    [Fact]
+    public void On_a_tall_screen_the_design_area_keeps_its_raised_place_through_layout_passes()
+    {
+        TestGame.Fresh();
+        var go = new GameObject("canvas", null, rect: true);
+        RectTransform design, probe;
+        using (World.current.BuildScope())
+        {
+            go.AddComponent<Canvas>();
+            go.AddComponent<CanvasScaler>();
+            design = (RectTransform)new GameObject("design", go.transform, rect: true).transform;
+            probe = (RectTransform)new GameObject("probe", go.transform, rect: true).transform;
+            var csh = go.AddComponent<CanvasScaleHelper>();
+            csh.designSize = new System.Numerics.Vector2(640, 960);
+            csh._screenWidth = 1080; csh._screenHeight = 1920; csh.screenDpi = 420;
+        }
+        ((RectTransform)go.transform).SetLayoutDirty();   // a later pass, as a window refit makes
+        Assert.Equal(0f, design.anchoredPosition.X);
+        Assert.Equal(517.78f, design.anchoredPosition.Y, 1);
+        // the same anchors as an unmoved sibling, raised by the extra height above the design area
+        Assert.Equal(517.78f, design.localPosition.Y - probe.localPosition.Y, 1);
+    }
+
     [Theory]
     [InlineData(1.7777778f, 40.1f)]   // 16:9 and above: untouched
     [InlineData(2.3f, 40.1f)]

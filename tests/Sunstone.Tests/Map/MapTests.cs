@@ -159,6 +159,22 @@ public class MapTests : GameTestBase
         Assert.Equal("0.6P", map._rangecircles[0]._text!.text);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 0f)]          // on the ship
+    [InlineData(1.6f, 0.5f, 1024f, 0f)]       // 1100 units east: one tile
+    [InlineData(-0.6f, 0.5f, -2048f, 0f)]     // 1100 units west: down to the second tile
+    [InlineData(0.5f, 1.53f, 0f, 1024f)]      // 1030 units north: one tile
+    [InlineData(0.5f, 1.52f, 0f, 0f)]         // 1020 units: still the first
+    [InlineData(-1.5f, 3.1f, -2048f, 2048f)]
+    public void The_background_steps_with_the_view_in_whole_tiles(float px, float py, float x, float y)
+    {
+        Assert.Equal(new Vector2(x, y), UIModeMap.BgPosition(new Vector2(px, py)));
+        View(0.5f, px, py);
+        Frames(1);
+        Assert.Equal(new Vector2(x, y), map._bg!.anchoredPosition);
+        Assert.True(map._bg.IsChildOf(map._mapuirect!), "the tiles move with the chart");
+    }
+
     // ---- time -----------------------------------------------------------------------------------------------
 
     [Fact]

@@ -343,6 +343,7 @@ public sealed class UIModeMap : Component
         else if (wheel < 0 || InputMgr.GetButtonDown("mapzoomout")) ClickZoomOut();
 
         UpdateRings(s);
+        UpdateBg();
         UpdateLine();
 
         if (InputMgr.GetButtonDown("map"))
@@ -385,6 +386,17 @@ public sealed class UIModeMap : Component
     {
         float d = MathF.Sqrt((pivot.X - 0.5f) * (pivot.X - 0.5f) + (pivot.Y - 0.5f) * (pivot.Y - 0.5f)) * 1000f;
         return c * MathF.Max(MathF.Floor(d / c) - 5f, 0f);
+    }
+
+    /// <summary>The background tile's place: the view's offset from the ship, stepped down to whole 1024-unit tiles.</summary>
+    public static Vector2 BgPosition(Vector2 pivot) =>
+        new(MathF.Floor((pivot.X - 0.5f) * 1000f / 1024f) * 1024f, MathF.Floor((pivot.Y - 0.5f) * 1000f / 1024f) * 1024f);
+
+    private void UpdateBg()
+    {
+        if (_bg == null) return;
+        var at = BgPosition(pivot);
+        if (_bg.anchoredPosition != at) _bg.anchoredPosition = at;   // a layout pass only when it steps
     }
 
     private void UpdateRings(float s)

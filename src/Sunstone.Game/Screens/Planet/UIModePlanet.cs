@@ -30,9 +30,6 @@ public sealed partial class UIModePlanet : Component
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>The planet mode always starts on the info tab (a tab left open at the last planet stays shut).</summary>
-    protected override void OnEnable() => ChangePlanetTab(PlanetTab.Info);
-
     public void ChangePlanetTab(PlanetTab tab)
     {
         _planettab = tab;
