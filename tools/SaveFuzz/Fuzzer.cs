@@ -323,7 +323,7 @@ public static class Fuzzer
         else ((JsonArray)parent).RemoveAt(int.Parse(key, CultureInfo.InvariantCulture));
     }
 
-    internal static string Describe(FuzzResult r)
+    public static string Describe(FuzzResult r)
     {
         var sb = new StringBuilder(r.ToString());
         foreach (var f in r.faults.Take(40)) sb.Append('\n').Append("  ").Append(f);

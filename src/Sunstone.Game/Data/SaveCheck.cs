@@ -74,7 +74,8 @@ public static class SaveCheck
             Log.Warning($"{what}: {message}");
         }
 
-        private static string N(double v) => v.ToString(CultureInfo.InvariantCulture);
+        private static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        private static string N(float v) => v.ToString(CultureInfo.InvariantCulture);
 
         private long Clamp(string name, long v, long min, long max)
         {
@@ -205,32 +206,32 @@ public static class SaveCheck
                     Fix($"slot {s} is free but locked, unlocked");
                     slot.enabled = true;
                 }
-                if (slot.equipped == 0)
+                if (slot.equipped != 0)
                 {
-                    if (slot.enabled && row != null && !row.removable && row.default_parts != 0 && PartsTable.ContainsKey(row.default_parts)
-                        && !seen.Contains(row.default_parts))
+                    PartsTable.TryGet(slot.equipped, out var part);
+                    string? why =
+                        !slot.enabled ? "is locked"
+                        : part == null ? "holds an unknown part"
+                        : row != null && !Fits(part, row) ? $"takes {row.partstype} parts"
+                        : !pd.IsOwned(part) ? "holds a part that is not owned"
+                        : seen.Contains(part.id) ? "holds a part fitted in another slot"
+                        : null;
+                    if (why == null)
                     {
-                        Fix($"slot {s} keeps a part on and is empty, its default part {row.default_parts} is fitted");
-                        slot.equipped = row.default_parts;
-                        seen.Add(slot.equipped);
+                        seen.Add(part!.id);
+                        continue;
                     }
-                    continue;
+                    Fix($"slot {s} {why} ({slot.equipped}), the part is taken off");
+                    slot.equipped = 0;
                 }
-                PartsTable.TryGet(slot.equipped, out var part);
-                string? why =
-                    !slot.enabled ? "is locked"
-                    : part == null ? "holds an unknown part"
-                    : row != null && !Fits(part, row) ? $"takes {row.partstype} parts"
-                    : !pd.IsOwned(part) ? "holds a part that is not owned"
-                    : seen.Contains(part.id) ? "holds a part fitted in another slot"
-                    : null;
-                if (why == null)
+                // a part that may not come off is never missing: the slot gets its default part back
+                if (slot.enabled && row != null && !row.removable && row.default_parts != 0 && !seen.Contains(row.default_parts)
+                    && PartsTable.TryGet(row.default_parts, out var def) && Fits(def, row))
                 {
-                    seen.Add(part!.id);
-                    continue;
+                    Fix($"slot {s} cannot be left empty, its default part {row.default_parts} is fitted");
+                    slot.equipped = row.default_parts;
+                    seen.Add(slot.equipped);
                 }
-                Fix($"slot {s} {why} ({slot.equipped}), the part is taken off");
-                slot.equipped = 0;
             }
         }
 
