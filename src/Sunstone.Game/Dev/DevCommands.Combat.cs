@@ -5,6 +5,12 @@ namespace Sunstone.Game;
 /// <summary>Developer commands for trying the field's fights: skip the tutorials, hurt or heal the ship.</summary>
 public static partial class DevCommands
 {
+    /// <summary>
+    /// The most enemies one "swarm" makes: every enemy is simulated each step, so a count in the thousands
+    /// slows the game to a crawl (3,000 took four times as long per frame) and millions never finish.
+    /// </summary>
+    public const int swarmmax = 200;
+
     private static readonly bool _combat = Add("notutorials", _ =>
         {
             // every help page counts as seen; the tutorials waiting are dropped and one already showing is closed
@@ -28,13 +34,18 @@ public static partial class DevCommands
         }) &&
         Add("save", _ => PlayerData.instance.Save()) &&
         Add("leave", _ => { if (UIPageGame._uimode == GameUIMode.Planet) UIPageGame.instance?.LeavePlanet(); }) &&
-        // "swarm 20 107 0": that many enemies of the row and level in a ring 25 units round the ship
+        // "swarm 20 107 0": that many enemies (at most swarmmax) of the row and level in a ring 25 units round the ship
         Add("swarm", a =>
         {
             var p = a.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var row = p.Length < 3 ? null : ObjectTable.Get(Util.Str2Int(p[1]));
             if (row == null || GameRoot.instance is not { } root) return;
             int n = Util.Str2Int(p[0]);
+            if (n > swarmmax)
+            {
+                Log.Warning($"dev: swarm of {n} is cut to {swarmmax} enemies");
+                n = swarmmax;
+            }
             for (int i = 0; i < n; i++)
             {
                 float a2 = i * MathF.Tau / Math.Max(1, n);
