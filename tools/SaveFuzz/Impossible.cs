@@ -34,7 +34,12 @@ public static class Impossible
         Need(Finite(pd._incomedistance) && pd._incomedistance >= 0 && pd._incomedistance <= 1000f, $"income distance {pd._incomedistance}");
         Need(Finite(pd._sincelastsaveddist) && pd._sincelastsaveddist >= 0, $"distance since recalculation {pd._sincelastsaveddist}");
         Need(Finite(pd._activeskill_ctmax) && pd._activeskill_ctmax >= 0, $"skill cool-down {pd._activeskill_ctmax}");
-        Need(Finite(pd._activeskill_ct) && pd._activeskill_ct >= 0 && pd._activeskill_ct <= pd._activeskill_ctmax, $"skill cool-down left {pd._activeskill_ct}");
+        // a cool-down starts when the skill's effect is over (the hyperdrive's after 100 s more)
+        float effect = 100f;
+        foreach (var part in PartsTable._values)
+            foreach (var sk in part.skilldata)
+                if (sk.tabledata.cooltime > 0 && sk.param.Length > 0) effect = Math.Max(effect, sk.param[0]);
+        Need(Finite(pd._activeskill_ct) && pd._activeskill_ct >= 0 && pd._activeskill_ct <= pd._activeskill_ctmax + effect, $"skill cool-down left {pd._activeskill_ct}");
         Need(OnField(pd._playerpos.x, pd._playerpos.y) && pd._playerpos.z == 0, $"ship at {pd._playerpos}");
         Need(Finite(pd._playerrot.x) && Finite(pd._playerrot.y) && Finite(pd._playerrot.z), $"ship rotation {pd._playerrot}");
         Need(OnField(pd._debrispos.x, pd._debrispos.y), $"wreck at {pd._debrispos}");

@@ -44,6 +44,22 @@ public static class SaveCheck
         }
     }
 
+    /// <summary>
+    /// How long a skill's cool-down can run past its full length: it starts when the skill's effect ends (the
+    /// longest effect of an active skill) or, for the hyperdrive, after its extra wait.
+    /// </summary>
+    public static float cooldownextra
+    {
+        get
+        {
+            float extra = SkillMethod.hyperdriveextra;
+            foreach (var part in PartsTable._values)
+                foreach (var sk in part.skilldata)
+                    if (sk.tabledata.isActive) extra = MathF.Max(extra, sk.pf(0));
+            return extra;
+        }
+    }
+
     /// <summary>The part is of the slot's type (a slot of type All takes any part).</summary>
     public static bool Fits(PartsTableData part, PartsSlotTableData slot) =>
         slot.partstype == PartsType.All || part.type == slot.partstype;
@@ -126,7 +142,7 @@ public static class SaveCheck
             pd._debrissunstone = Clamp("wreck sunstones", pd._debrissunstone, 0, int.MaxValue);
             pd._sincelastsaveddist = Clamp("distance since the last recalculation", pd._sincelastsaveddist, 0f, float.MaxValue);
             pd._activeskill_ctmax = Clamp("skill cool-down", pd._activeskill_ctmax, 0f, float.MaxValue);
-            pd._activeskill_ct = Clamp("skill cool-down left", pd._activeskill_ct, 0f, pd._activeskill_ctmax);
+            pd._activeskill_ct = Clamp("skill cool-down left", pd._activeskill_ct, 0f, pd._activeskill_ctmax + cooldownextra);
 
             if (pd._enteredplanetid <= 0 && pd._enteredplanetid != -1)
             {

@@ -61,8 +61,10 @@ public class SaveCheckTests
         { "a visited cell listed twice", pd => pd._visitedspawncelllist.Add(7), new[] { P + "visited spawn cell 7 is listed again, dropped" } },
         { "negative trust", pd => pd._trust = -100, new[] { P + "trust -100 is outside 0..0, set to 0" } },
         { "trust without planets at level 4", pd => pd._trust = 2, new[] { P + "trust 2 is outside 0..0, set to 0" } },
-        { "a skill cool-down longer than the skill's", pd => { pd._activeskill_ctmax = 5; pd._activeskill_ct = 80; },
-            new[] { P + "skill cool-down left 80 is outside 0..5, set to 5" } },
+        { "a skill cool-down longer than the skill's", pd => { pd._activeskill_ctmax = 5; pd._activeskill_ct = 180; },
+            new[] { P + "skill cool-down left 180 is outside 0..105, set to 105" } }, // the hyperdrive waits 100 s more
+        { "a negative cool-down", pd => pd._activeskill_ctmax = -1,
+            new[] { P + "skill cool-down -1 is outside 0..3.4028235E+38, set to 0" } },
         { "a distance past the payout", pd => pd._incomedistance = 3e38f,
             new[] { P + "income distance 3E+38 is outside 0..1000, set to 1000" } },
     };
