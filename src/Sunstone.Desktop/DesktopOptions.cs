@@ -27,15 +27,17 @@ internal sealed class DesktopOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // a value never starts with "--": that is the next option, left to be read as one
             string? Next()
             {
-                if (i + 1 < args.Length) return args[++i];
-                o.warnings.Add($"args: {a} needs a value");
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                o.warnings.Add(i + 1 < args.Length ? $"args: {a} needs a value, not the option {args[i + 1]}" : $"args: {a} needs a value");
                 return null;
             }
             switch (a)
             {
-                case "--data": o.dataFolder = Next(); break;
+                // a data folder asked for and not named is no folder at all (the program stops), not the default one
+                case "--data": o.dataFolder = Next() ?? ""; break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--until-page": o.untilPage = Next(); break;
                 case "--goto": o.gotoPage = Next(); break;

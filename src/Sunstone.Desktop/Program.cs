@@ -16,11 +16,17 @@ public static class Program
     ///                         otherwise 0
     ///   --window WxH          open the window at W×H pixels instead of 1280×720 (the canvas letterboxes into it)
     /// Exit codes: 0 normal, 1 a screenshot could not be written or the window failed to start, 2 the awaited
-    /// page never came.
+    /// page never came, 3 the folder named by --data cannot be used (nothing is started, no other folder is used).
     /// </summary>
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args);
+        if (options.dataFolder != null && !DataFolder.TryPrepare(options.dataFolder, out _, out string why))
+        {
+            foreach (var w in options.warnings) Console.Error.WriteLine("[warn] " + w);
+            Console.Error.WriteLine($"[error] data folder \"{options.dataFolder}\" cannot be used: {why}; the game does not start");
+            return 3;
+        }
         DataFolder.Override(options.dataFolder);
         string dataFolder = DataFolder.path;
         Log.OpenFile(Path.Combine(dataFolder, "log.txt"));

@@ -4,8 +4,10 @@ namespace Sunstone.Engine;
 /// The user's data folder for the game: the settings file, the log and screenshots live here.
 /// Linux (and other Unix systems): $XDG_DATA_HOME/Sunstone, or ~/.local/share/Sunstone when XDG_DATA_HOME is
 /// unset or not an absolute path; macOS: ~/Library/Application Support/Sunstone; Windows: %LOCALAPPDATA%\Sunstone.
-/// The folder is created on first use; when that fails the failure is logged and a folder under the temp
-/// directory is used instead, so callers always get a path.
+/// The folder is created on first use; when the platform's folder cannot be made the failure is logged and a
+/// folder under the temp directory is used instead, so callers always get a path. A folder named through
+/// <see cref="Override"/> is never swapped for another: the desktop program checks it with
+/// <see cref="TryPrepare"/> before it starts and stops when it cannot be used.
 /// </summary>
 public static class DataFolder
 {
@@ -30,7 +32,7 @@ public static class DataFolder
                     Log.Error($"data folder could not be located: {e.Message}");
                     wanted = "";
                 }
-                _path = Ensure(wanted);
+                _path = Ensure(wanted, _requested != null);
                 return _path;
             }
         }
@@ -82,7 +84,40 @@ public static class DataFolder
         }
     }
 
-    private static string Ensure(string wanted)
+    /// <summary>
+    /// Makes dir (and its parents) and checks that a file can be written in it. False with the reason when it
+    /// is not a usable folder: empty, a file, not creatable or not writable. Nothing else is touched.
+    /// </summary>
+    public static bool TryPrepare(string dir, out string full, out string error)
+    {
+        full = "";
+        error = "";
+        if (string.IsNullOrWhiteSpace(dir))
+        {
+            error = "no folder was named";
+            return false;
+        }
+        try
+        {
+            full = Path.GetFullPath(dir);
+            if (File.Exists(full))
+            {
+                error = "it is a file, not a folder";
+                return false;
+            }
+            Directory.CreateDirectory(full);
+            string probe = Path.Combine(full, ".write-check-" + Environment.ProcessId);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static string Ensure(string wanted, bool named)
     {
         if (wanted.Length > 0)
         {
@@ -95,6 +130,12 @@ public static class DataFolder
             catch (Exception e)
             {
                 Log.Error($"data folder {wanted} could not be created: {e.Message}");
+                // a folder the player named is kept: its writes fail and are logged, none goes elsewhere
+                if (named)
+                {
+                    try { return Path.GetFullPath(wanted); }
+                    catch (Exception) { return wanted; }
+                }
             }
         }
         string fallback = Path.Combine(Path.GetTempPath(), product);

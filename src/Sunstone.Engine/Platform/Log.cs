@@ -59,25 +59,49 @@ public static class Log
     }
 
     /// <summary>
-    /// Starts writing to path (the previous run's log is kept beside it as ".prev"). Failures leave the
-    /// console alone and are reported there.
+    /// Called with the name of each step of <see cref="OpenFile"/> just before it: "rename" (the previous log
+    /// becomes ".prev"), "create" (the new log). A hook that throws makes that step fail. For tests.
+    /// </summary>
+    internal static Action<string>? faultHook;
+
+    /// <summary>
+    /// Starts writing to path. The previous run's log is renamed to ".prev" (replacing the older one), which
+    /// writes no bytes, so a full disk cannot empty it; when the rename fails the new lines are added to the
+    /// end of the previous log instead of replacing it. Failures leave the console alone and are reported there.
     /// </summary>
     public static void OpenFile(string path)
     {
         lock (_gate)
         {
+            string step = "rename";
             try
             {
                 _file?.Dispose();
                 _file = null;
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                if (File.Exists(path)) File.Copy(path, path + ".prev", overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                bool rotated = true;
+                if (File.Exists(path))
+                {
+                    try
+                    {
+                        faultHook?.Invoke(step);
+                        File.Move(path, path + ".prev", overwrite: true);
+                    }
+                    catch (Exception e)
+                    {
+                        rotated = false;
+                        try { Console.Error.WriteLine($"[error] log file {path} could not be renamed to {path}.prev ({e.Message}); this run's lines follow the previous run's"); } catch (Exception) { }
+                    }
+                }
+                step = "create";
+                faultHook?.Invoke(step);
+                var mode = rotated ? FileMode.Create : FileMode.Append;
+                _file = new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 _file = null;
-                try { Console.Error.WriteLine($"[error] log file {path} could not be opened: {e.Message}"); } catch (Exception) { }
+                try { Console.Error.WriteLine($"[error] log file {path} could not be opened ({step}: {e.Message})"); } catch (Exception) { }
             }
         }
     }

@@ -65,6 +65,7 @@ public static class ResourceMgr
     internal static HelpMgr _helpmgr = new();
     public static string[] _creditlist = Array.Empty<string>();
     private static HashSet<string> _badformats = new();
+    private static HashSet<string> _missingtexts = new();
 
     internal static void ResetStatics()
     {
@@ -77,6 +78,7 @@ public static class ResourceMgr
         _helpmgr = new();
         _creditlist = Array.Empty<string>();
         _badformats = new();
+        _missingtexts = new();
     }
 
     /// <summary>Every help id in file order.</summary>
@@ -129,13 +131,21 @@ public static class ResourceMgr
         }
     }
 
-    /// <summary>The text found for an id: the current language's, else language 0's; null when there is none.</summary>
+    /// <summary>
+    /// The text found for an id: the current language's, else language 0's; null when there is none. Once the
+    /// text table is loaded, an id without a text is logged the first time it is asked for.
+    /// </summary>
     private static string? Find(string textid)
     {
-        if (textid == null || !_textmap.TryGetValue(textid, out var data)) return null;
-        string cur = data.text[SystemRoot._language];
-        if (cur.Length > 0) return cur;
-        return data.text[0].Length > 0 ? data.text[0] : null;
+        if (textid == null) return null;
+        if (_textmap.TryGetValue(textid, out var data))
+        {
+            string cur = data.text[SystemRoot._language];
+            if (cur.Length > 0) return cur;
+            if (data.text[0].Length > 0) return data.text[0];
+        }
+        if (_textmap.Count > 0 && _missingtexts.Add(textid)) Log.Warning($"text {textid} is missing from the text table; the id is shown");
+        return null;
     }
 
     public static string LocalText(string textid) => Find(textid) ?? textid ?? "";

@@ -199,7 +199,9 @@ public sealed partial class PlayerData
     /// <summary>
     /// Reads the save under "qd" into a new record and makes it the instance. False when there is none (the
     /// record stays), or when the text is unreadable or the record in it is not sound: then the text is kept
-    /// aside under another key and logged, so the new game that follows cannot overwrite it.
+    /// aside under another key and logged, so the new game that follows cannot overwrite it. Values out of
+    /// line in a sound record are repaired (<see cref="SaveCheck"/>): the original text is kept aside and the
+    /// repaired record stored in its place before it goes into play.
     /// </summary>
     public static bool Load()
     {
@@ -215,6 +217,8 @@ public sealed partial class PlayerData
             SaveGuard.KeepAside(savekey, text, reason);
             return false;
         }
+        int repairs = SaveCheck.Repair(loaded);
+        if (repairs > 0) SaveGuard.KeepOriginal(savekey, text, repairs, Json.ToJson(loaded), SaveData);
         _instance = loaded;
         _visitedspawncellhashset = new HashSet<int>(loaded._visitedspawncelllist);
         GameEvents.RaiseGameLoaded();

@@ -138,7 +138,8 @@ public sealed class Stat
 
     /// <summary>
     /// Reads "stat" into a new current record. False for no text; false, with the text kept aside under
-    /// another key, for a text that does not read as statistics. Missing lists are filled, a short _useod too.
+    /// another key, for a text that does not read as statistics. Missing lists are filled, a short _useod too;
+    /// values out of line are repaired as in the player save (<see cref="SaveCheck"/>).
     /// </summary>
     public static bool Load()
     {
@@ -150,6 +151,8 @@ public sealed class Stat
             return false;
         }
         loaded.Normalize();
+        int repairs = SaveCheck.Repair(loaded);
+        if (repairs > 0) SaveGuard.KeepOriginal(savekey, text, repairs, Json.ToJson(loaded), SaveData);
         _instance = loaded;
         return true;
     }

@@ -235,6 +235,32 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.False(File.Exists(shot));
     }
 
+    [Fact]
+    public void Stops_with_code_3_when_the_data_folder_is_a_file_and_uses_no_other_folder()
+    {
+        string file = Path.Combine(_dir, "plain");
+        File.WriteAllText(file, "the player's own file");
+        var run = RunDesktop("--data", file, "--max-frames", "5");
+
+        Assert.True(run.exitCode == 3, run.ToString());
+        Assert.Contains($"[error] data folder \"{file}\" cannot be used: it is a file, not a folder; the game does not start", run.output);
+        Assert.Equal("the player's own file", File.ReadAllText(file));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(_dir)); // no log, no settings anywhere
+        Assert.DoesNotContain("desktop, data folder", run.output);
+    }
+
+    [SkippableFact]
+    public void An_option_that_needs_a_value_never_takes_the_next_option_as_one()
+    {
+        RequireDisplay();
+        var run = RunDesktop("--screenshot", "--max-frames", "20");
+
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Contains("[warn] args: --screenshot needs a value, not the option --max-frames", run.log);
+        Assert.Contains("exit 0", run.log);
+        Assert.False(File.Exists(Path.Combine(_dir, "--max-frames")), run.ToString());
+    }
+
     [SkippableFact]
     public void Plays_a_sound_effect_through_the_sound_device()
     {

@@ -55,7 +55,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_falls_back_to_the_temp_folder()
+    public void A_named_folder_that_cannot_be_made_is_kept_and_never_swapped_for_the_temp_folder()
     {
         Directory.CreateDirectory(_dir);
         string blocker = Path.Combine(_dir, "file");
@@ -64,10 +64,34 @@ public sealed class DataFolderTests : IDisposable
         using (Log.AddSink((level, m) => { if (m.Contains(blocker)) lock (lines) lines.Add((level, m)); }))
         {
             Override(Path.Combine(blocker, "data"));
-            Assert.Equal(Path.Combine(Path.GetTempPath(), "Sunstone"), DataFolder.path);
+            Assert.Equal(Path.Combine(blocker, "data"), DataFolder.path);
         }
         var (level, message) = Assert.Single(lines);
         Assert.Equal(LogLevel.Error, level);
         Assert.StartsWith($"data folder {Path.Combine(blocker, "data")} could not be created: ", message);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("file/data", null)]
+    [InlineData("", "no folder was named")]
+    [InlineData(" ", "no folder was named")]
+    [InlineData("new/deeper", "")]
+    public void A_folder_to_use_is_made_and_written_to_or_refused_with_the_reason(string name, string? reason)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "file"), "mine");
+        string dir = name.Trim().Length == 0 ? name : Path.Combine(_dir, name);
+        bool ok = TryPrepare(dir, out string full, out string error);
+        Assert.Equal(reason == "", ok);
+        if (reason == null) Assert.False(string.IsNullOrEmpty(error)); // the system's own word
+        else Assert.Equal(reason, error);
+        if (ok)
+        {
+            Assert.Equal(Path.GetFullPath(dir), full);
+            Assert.Empty(Directory.GetFileSystemEntries(full)); // the write check leaves nothing behind
+        }
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(_dir, "file")));
     }
 }

@@ -48,7 +48,7 @@ public class PlayerSaveTests
         + "\"_sincelastsaveddist\":0,\"_savecount\":1}";
 
     /// <summary>A new game with 3 sunstones, 3 units of goods 1, planet 5 visited with a rate and two buildings, cell 7 and one flag.</summary>
-    private static PlayerData MakeSmallState()
+    internal static PlayerData MakeSmallState()
     {
         var pd = PlayerData.instance;
         pd.Init();

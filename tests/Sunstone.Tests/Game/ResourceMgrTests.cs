@@ -30,6 +30,25 @@ public class ResourceMgrTests
     }
 
     [Fact]
+    public void A_missing_text_shows_its_id_and_is_logged_once_when_first_asked_for()
+    {
+        LoadText("greet,Hello,,\nempty,,,\n", language: 0);
+        var log = TestGame.CaptureLog(out var h);
+        using (h)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.Equal("nowhere", ResourceMgr.LocalText("nowhere"));
+                Assert.Equal("empty", ResourceMgr.LocalTextFormat("empty", 1));
+                Assert.Equal("Hello", ResourceMgr.LocalText("greet"));
+            }
+        }
+        lock (log)
+            Assert.Equal(new[] { "text nowhere is missing from the text table; the id is shown", "text empty is missing from the text table; the id is shown" },
+                log.Where(l => l.StartsWith("text nowhere ") || l.StartsWith("text empty ") || l.StartsWith("text greet "))); // tests elsewhere log in parallel
+    }
+
+    [Fact]
     public void Duplicate_ids_warn_with_the_exact_text()
     {
         TestGame.Fresh();

@@ -98,7 +98,7 @@ public class TablesTests
 
     [Theory]
     [InlineData("name,value\nA,1\nB,2.5\n")]
-    [InlineData("name,value\r\nA,1\r\nB,2.5")]
+    [InlineData("name,value\r\nA,1\r\nB,2.5")] // read all the same, with a word that the file may be cut off
     [InlineData("name,value\rA,1\rB,2.5\r")]
     [InlineData("\n\r\nname\tvalue\n\nA\t1\r\n\r\n\rB,2.5\n")] // blank lines before the header and between rows, tabs
     [InlineData("\uFEFFname,value\nA,1,ignored\nB,2.5\n")]
@@ -110,7 +110,33 @@ public class TablesTests
         Assert.Equal(1f, ConstantTable.Get("A")!.f);
         Assert.Equal(2.5f, ConstantTable.Get("B")!.f);
         Assert.Equal(0, ConstantTable.Get("B")!.l); // a fraction is no whole number
-        Assert.Empty(Problems(f.log));
+        var cut = text.EndsWith('5') ? new[] { "ConstantTableData key :B : the last row has no line end, the file may be cut off : data/constant" } : Array.Empty<string>();
+        Assert.Equal(cut, Problems(f.log));
+    }
+
+    public static TheoryData<string, string, string[]> BadCells => new()
+    {
+        // the table file, its text, the lines the load logs
+        { "data/parts", "id,prev,price,price2,cost,power,cargo,speed,armor,attack,skill,icon\n101,0,abc,0,0,2.5,0,0,0,,,p\n",
+            new[] { "PartsTableData key :101 : column 2 (price) \"abc\" is not a whole number, read as 0",
+                    "PartsTableData key :101 : column 5 (power) \"2.5\" is not a whole number, read as 0" } },
+        { "data/constant", "name,value\nRadarRange,notanumber\nScaleRare,\n",
+            new[] { "ConstantTableData key :RadarRange : column 1 (value) \"notanumber\" is not a number, read as 0" } },
+        { "data/planet", "id,name,x,y,body,t0,t1,t2\n5,Terra,x,y,p1,0,0,0\n",
+            new[] { "PlanetTableData key :5 : column 2 (x) \"x\" is not a number, read as 0",
+                    "PlanetTableData key :5 : column 3 (y) \"y\" is not a number, read as 0" } },
+        { "data/partsslot", "id,partstype,price,unlock_before,default_parts,removable\n", new[] { "PartsSlotTableData has no rows : data/partsslot" } },
+        { "data/object", "id,strid,template,hp,speed,don,range,fx,a1,a2,a3,a4,a5,param\n1,rock,rock,30,0,20,0,fx,,,,,,70;2",
+            new[] { "ObjectTableData key :1 : the last row has no line end, the file may be cut off : data/object" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCells))]
+    public void A_cell_that_is_no_number_an_empty_table_and_a_cut_off_file_are_reported(string path, string text, string[] lines)
+    {
+        using var f = new Fixture((path, text));
+        Tables.order.Single(t => t.path == path).load(path);
+        Assert.Equal(lines, Problems(f.log));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class AchievementTable : TableBase<int, AchievementTableData>
         {
             id = key,
             hidden = c[1].Length > 0,
-            ratetype = Util.Str2Int(c[2]),
+            ratetype = Int(c, 2),
             desc = c[3],
             condition = c[4],
             param = Util.Str2StrArray(c[5]),

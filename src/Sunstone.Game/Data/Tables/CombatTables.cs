@@ -67,10 +67,10 @@ public sealed class ObjectTable : TableBase<int, ObjectTableData>
             id = key,
             strid = c[1],
             prefab = c[2],
-            hp = Util.Str2Int(c[3]),
-            speed = Util.Str2Float(c[4]),
-            don = Util.Str2Int(c[5]),
-            range = Util.Str2Float(c[6]),
+            hp = Int(c, 3),
+            speed = Float(c, 4),
+            don = Int(c, 5),
+            range = Float(c, 6),
             fx_killed = c[7],
         };
         for (int col = 8; col <= 12; col++)
@@ -170,10 +170,10 @@ public sealed class BulletTable : TableBase<string, BulletTableData>
         {
             id = key,
             prefab = c[1],
-            hp = Util.Str2Int(c[2]),
-            atk = Util.Str2Int(c[3]),
-            speed = Util.Str2Float(c[4]),
-            life = Util.Str2Float(c[5]),
+            hp = Int(c, 2),
+            atk = Int(c, 3),
+            speed = Float(c, 4),
+            life = Float(c, 5),
             delete = c[6],
             fx_create = c[7],
             fx_hit = c[8],
@@ -259,16 +259,16 @@ public sealed class AttackTable : TableBase<string, AttackTableData>
         var d = new AttackTableData
         {
             id = key,
-            cooltime = Util.Str2Float(c[1]),
+            cooltime = Float(c, 1),
             bullet = c[2],
-            type = (AttackType)Util.Str2Int(c[3]),
-            xrange = Util.Str2Float(c[4]),
-            y = Util.Str2Float(c[5]),
-            rotrange = Util.Str2Float(c[6]),
-            num = Util.Str2Int(c[7]),
-            interval = Util.Str2Float(c[8]),
-            atk = Util.Str2Float(c[9]),
-            speed = Util.Str2Float(c[10]),
+            type = (AttackType)Int(c, 3),
+            xrange = Float(c, 4),
+            y = Float(c, 5),
+            rotrange = Float(c, 6),
+            num = Int(c, 7),
+            interval = Float(c, 8),
+            atk = Float(c, 9),
+            speed = Float(c, 10),
         };
         d.bulletdata = BulletTable.Get(d.bullet);
         Add(key, d);
@@ -318,11 +318,11 @@ public sealed class LevelTable : TableBase<string, LevelTableData>
         Add(key, new LevelTableData
         {
             id = key,
-            atk = Util.Str2Float(c[1]),
-            hp = Util.Str2Float(c[2]),
-            don = Util.Str2Float(c[3]),
-            sunrate = Util.Str2Float(c[4]),
-            bullethp = Util.Str2Float(c[5]),
+            atk = Float(c, 1),
+            hp = Float(c, 2),
+            don = Float(c, 3),
+            sunrate = Float(c, 4),
+            bullethp = Float(c, 5),
         });
     }
 

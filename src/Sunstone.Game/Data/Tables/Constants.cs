@@ -26,7 +26,7 @@ public sealed class ConstantTable : TableBase<string, ConstantTableData>
     private static void LoadLine(string[] cells)
     {
         if (!Open(cells, out string key)) return;
-        Add(key, new ConstantTableData { id = key, f = Util.Str2Float(cells[1]), l = Util.Str2Long(cells[1]) });
+        Add(key, new ConstantTableData { id = key, f = Float(cells, 1), l = Util.Str2Long(cells[1]) });
     }
 
     internal static void ResetStatics() => ResetBase();

@@ -38,7 +38,7 @@ public sealed class SkillTable : TableBase<int, SkillTableData>
         {
             id = key,
             strid = c[1],
-            cooltime = Util.Str2Float(c[2]),
+            cooltime = Float(c, 2),
             icon = c[3],
             fx = c[4],
         };
@@ -235,14 +235,14 @@ public sealed class PartsTable : TableBase<int, PartsTableData>
         var d = new PartsTableData
         {
             id = key,
-            prevlevelid = Util.Str2Int(c[1]),
-            price = Util.Str2Long(c[2]),
-            price2 = Util.Str2Int(c[3]),
-            powercost = Util.Str2Int(c[4]),
-            power = Util.Str2Int(c[5]),
-            cargo = Util.Str2Int(c[6]),
-            speed = Util.Str2Int(c[7]),
-            armor = Util.Str2Int(c[8]),
+            prevlevelid = Int(c, 1),
+            price = Long(c, 2),
+            price2 = Int(c, 3),
+            powercost = Int(c, 4),
+            power = Int(c, 5),
+            cargo = Int(c, 6),
+            speed = Int(c, 7),
+            armor = Int(c, 8),
             attackid = Util.Str2StrArray(c[9]),
             skill = Util.Str2StrArray(c[10]),
             icon = c[11],
@@ -326,11 +326,11 @@ public sealed class PartsSlotTable : TableBase<int, PartsSlotTableData>
         var d = new PartsSlotTableData
         {
             id = key,
-            partstype = (PartsType)Util.Str2Int(c[1]),
-            price = Util.Str2Long(c[2]),
-            unlock_before = Util.Str2Int(c[3]),
-            default_parts = Util.Str2Int(c[4]),
-            removable = Util.Str2Int(c[5]) != 0,
+            partstype = (PartsType)Int(c, 1),
+            price = Long(c, 2),
+            unlock_before = Int(c, 3),
+            default_parts = Int(c, 4),
+            removable = Int(c, 5) != 0,
         };
         Add(key, d);
         _list.Add(d);

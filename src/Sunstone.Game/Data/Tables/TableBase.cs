@@ -45,6 +45,7 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : cl
 
     private static readonly OrderedDictionary<TKey, TRow> s_data = new();
     private static int s_columns;
+    private static string[] s_header = Array.Empty<string>();
 
     /// <summary>The rows by key, in the order of their first appearance in the file.</summary>
     public static IReadOnlyDictionary<TKey, TRow> _data => s_data;
@@ -85,7 +86,8 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : cl
     /// Clears the rows and fills them from the text resource at path: the first non-empty line is the header;
     /// a line whose first cell is empty is skipped silently; every other line goes to the row callback. A
     /// missing resource leaves the table empty, a row shorter than the table's columns is read with the
-    /// missing cells empty, and a row that fails is dropped, each with a log line; loading goes on.
+    /// missing cells empty, and a row that fails is dropped, each with a log line; loading goes on. A table
+    /// left without rows and a last row with no line end (a file cut off) are reported too.
     /// </summary>
     public static void Load(string path)
     {
@@ -104,9 +106,13 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : cl
             return;
         }
         var lines = TableBase.Lines(text);
+        s_header = lines.Length > 0 ? TableBase.Cells(lines[0]) : Array.Empty<string>();
+        bool cutoff = lines.Length > 1 && text[^1] != '\n' && text[^1] != '\r';
         for (int i = 1; i < lines.Length; i++)
         {
             var cells = TableBase.Cells(lines[i]);
+            if (i == lines.Length - 1 && cutoff)
+                Log.Warning($"{tablename} key :{cells[0]} : the last row has no line end, the file may be cut off : {path}");
             if (cells[0].Length == 0) continue;
             if (cells.Length < s_columns)
             {
@@ -123,6 +129,39 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : cl
                 Log.Error($"{tablename} key :{cells[0]} : row dropped ({e.GetType().Name}: {e.Message})");
             }
         }
+        if (s_data.Count == 0) Log.Warning($"{tablename} has no rows : {path}");
+    }
+
+    // ---- number cells: an empty cell reads as 0 quietly, one that does not parse is reported and reads as 0 ----
+
+    protected static int Int(string[] cells, int col)
+    {
+        string cell = cells[col];
+        int v = Util.Str2Int(cell, 0);
+        if (v == 0 && cell.Length > 0 && Util.Str2Int(cell, 1) == 1) NotANumber(cells, col, "a whole number");
+        return v;
+    }
+
+    protected static long Long(string[] cells, int col)
+    {
+        string cell = cells[col];
+        long v = Util.Str2Long(cell, 0);
+        if (v == 0 && cell.Length > 0 && Util.Str2Long(cell, 1) == 1) NotANumber(cells, col, "a whole number");
+        return v;
+    }
+
+    protected static float Float(string[] cells, int col)
+    {
+        string cell = cells[col];
+        float v = Util.Str2Float(cell, 0f);
+        if (v == 0f && cell.Length > 0 && Util.Str2Float(cell, 1f) == 1f) NotANumber(cells, col, "a number");
+        return v;
+    }
+
+    private static void NotANumber(string[] cells, int col, string what)
+    {
+        string name = col < s_header.Length ? $" ({s_header[col]})" : "";
+        Log.Warning($"{tablename} key :{cells[0]} : column {col}{name} \"{cells[col]}\" is not {what}, read as 0");
     }
 
     /// <summary>Installs the row callback and the number of cells every row must carry.</summary>
@@ -167,6 +206,7 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : cl
         _name = "";
         loadlinedata = null;
         s_columns = 0;
+        s_header = Array.Empty<string>();
     }
 }
 

@@ -80,11 +80,11 @@ public sealed class GoodsTable : TableBase<int, GoodsTableData>
     private static void LoadLine(string[] c)
     {
         if (!Open(c, out int key)) return;
-        var d = new GoodsTableData { id = key, weight = Util.Str2Int(c[1]), baseprice = Util.Str2Int(c[2]) };
+        var d = new GoodsTableData { id = key, weight = Int(c, 1), baseprice = Int(c, 2) };
         int best = 0;
         for (int i = 0; i < 3; i++)
         {
-            d.tech[i] = Util.Str2Int(c[3 + i]);
+            d.tech[i] = Int(c, 3 + i);
             if (d.tech[i] > best)
             {
                 best = d.tech[i];
@@ -155,11 +155,11 @@ public sealed class PlanetTable : TableBase<int, PlanetTableData>
         {
             id = key,
             strname = c[1],
-            x = Util.Str2Float(c[2]),
-            y = Util.Str2Float(c[3]),
+            x = Float(c, 2),
+            y = Float(c, 3),
             body = c[4],
         };
-        for (int i = 0; i < 3; i++) d.tech[i] = Util.Str2Int(c[5 + i]);
+        for (int i = 0; i < 3; i++) d.tech[i] = Int(c, 5 + i);
         Add(key, d);
         _objhash.AddToShow(d.x, d.y, key);
     }
@@ -228,13 +228,13 @@ public sealed class BuildingTable : TableBase<int, BuildingTableData>
         var d = new BuildingTableData
         {
             id = key,
-            tier = Util.Str2Int(c[1]),
-            techtype = Util.Str2Int(c[2]),
-            techinc = Util.Str2Float(c[3]),
-            price = Util.Str2Long(c[4]),
-            incomebase = Util.Str2Int(c[5]),
+            tier = Int(c, 1),
+            techtype = Int(c, 2),
+            techinc = Float(c, 3),
+            price = Long(c, 4),
+            incomebase = Int(c, 5),
         };
-        for (int i = 0; i < 3; i++) d.tierbonus[i] = Util.Str2Float(c[6 + i]);
+        for (int i = 0; i < 3; i++) d.tierbonus[i] = Float(c, 6 + i);
         Add(key, d);
         if (!_typetiermap.TryAdd((d.techtype, d.tier), d))
             Log.Warning($"{tablename} key :{key} : tech type {d.techtype} tier {d.tier} duplicated (the first building keeps it)");
@@ -308,13 +308,13 @@ public sealed class BuildingUpgradeTable : TableBase<int, BuildingUpgradeTableDa
         var d = new BuildingUpgradeTableData
         {
             id = key,
-            building = Util.Str2Int(c[1]),
-            level = Util.Str2Int(c[2]),
-            inc = Util.Str2Int(c[3]),
-            mul = Util.Str2Float(c[4]),
-            price = Util.Str2Long(c[8]),
+            building = Int(c, 1),
+            level = Int(c, 2),
+            inc = Int(c, 3),
+            mul = Float(c, 4),
+            price = Long(c, 8),
         };
-        for (int i = 0; i < 3; i++) d.tierbonus[i] = Util.Str2Float(c[5 + i]);
+        for (int i = 0; i < 3; i++) d.tierbonus[i] = Float(c, 5 + i);
         Add(key, d);
         if (!_buildinglevelmap.TryAdd((d.building, d.level), d))
             Log.Warning($"{tablename} key :{key} : building {d.building} level {d.level} duplicated (the first row keeps it)");
@@ -394,13 +394,13 @@ public sealed class SpawnTable : TableBase<int, SpawnTableData>
         var d = new SpawnTableData
         {
             id = key,
-            x = Util.Str2Int(c[1]),
-            y = Util.Str2Int(c[2]),
-            level = Util.Str2Int(c[3]),
-            asteriod = Util.Str2Int(c[4]),
-            normal = Util.Str2Int(c[5]),
-            rare = Util.Str2Int(c[6]),
-            elite = Util.Str2Int(c[7]),
+            x = Int(c, 1),
+            y = Int(c, 2),
+            level = Int(c, 3),
+            asteriod = Int(c, 4),
+            normal = Int(c, 5),
+            rare = Int(c, 6),
+            elite = Int(c, 7),
             obj = Util.Str2StrArray(c[8]),
         };
         Add(key, d);
