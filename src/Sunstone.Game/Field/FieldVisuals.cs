@@ -22,7 +22,7 @@ public sealed class TextObj : Obj
     public const float risespeed = 2f;
     /// <summary>One parser for every field text, read right after each parse.</summary>
     private static RichText _parser = new();
-    public static readonly Color[] colors = { Color.white, Color.FromBytes(120, 255, 140), Color.FromBytes(255, 90, 90), Color.FromBytes(255, 236, 120) };
+    public static readonly Color[] colors = { Color.white, Color.FromBytes(120, 255, 140), Color.FromBytes(255, 90, 90), Color.FromBytes(255, 150, 60) };
     private Color _basecolor = Color.white;
     private float _age;
 
