@@ -48,10 +48,10 @@ public static class BulletTemplates
     /// </summary>
     public static Vector2 Halo(string art) => art switch
     {
-        "bullet1" => new Vector2(2.2f, 1.6f),
-        "bullet2" or "bullet3" => new Vector2(2f, 1.5f),
-        "ebullet" => new Vector2(1.8f, 1.8f),
-        "ebullet_hari" => new Vector2(2f, 1.5f),
+        "bullet1" => new Vector2(3.2f, 2.4f),
+        "bullet2" or "bullet3" => new Vector2(3f, 2f),
+        "ebullet" => new Vector2(2.2f, 2.2f),
+        "ebullet_hari" => new Vector2(2.6f, 1.8f),
         "damage" => Vector2.One,
         _ => new Vector2(1.4f, 1.4f),
     };
