@@ -12,6 +12,8 @@ namespace Sunstone.NewPlayer;
 /// can pay for something, buys the cheapest useful building or part upgrade, saves, and flies on.
 ///
 ///     dotnet run -c Release --project tools/NewPlayer -- [--seeds 1,2,3] [--minutes 30] [--log]
+///
+/// --log also prints each event as it happens and the ship's state every 30 s of game time.
 /// </summary>
 public static class Program
 {
@@ -20,23 +22,36 @@ public static class Program
         var seeds = new List<int> { 1, 2, 3 };
         int minutes = 30;
         bool log = false;
+        const string usage = "usage: NewPlayer [--seeds 1,2,3] [--minutes 30] [--log]";
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--seeds" when i + 1 < args.Length:
-                    seeds = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
+                    seeds = new List<int>();
+                    foreach (var part in args[++i].Split(','))
+                    {
+                        if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Usage($"not a seed: '{part}'");
+                        seeds.Add(seed);
+                    }
                     break;
                 case "--minutes" when i + 1 < args.Length:
-                    minutes = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out minutes) || minutes < 1)
+                        return Usage($"not a number of minutes: '{args[i]}'");
                     break;
                 case "--log":
                     log = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: NewPlayer [--seeds 1,2,3] [--minutes 30] [--log]");
-                    return 2;
+                    return Usage($"unknown argument '{args[i]}'");
             }
+        }
+
+        static int Usage(string what)
+        {
+            Console.Error.WriteLine(what);
+            Console.Error.WriteLine(usage);
+            return 2;
         }
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         // the game's own console lines (the store it cannot reach, warnings) stay out of the timeline
@@ -68,7 +83,7 @@ public static class Program
         var ids = new List<string>();
         for (int i = 0; i + 3 < lines.Length; i += 4) ids.Add("\"" + lines[i].Split(',')[0].TrimStart('\uFEFF') + "\"");
         Prefs.SetString("help", "{\"_helplist\":[],\"_tutoriallist\":[" + string.Join(",", ids) + "]}");
-        GameApp.ResetStatics();
+        GameApp.ResetAllStatics();
         var world = GameApp.Boot();
         for (int i = 0; i < 90 && !UIRoot.IsCurrentPage("title"); i++) world.RunFrame(Step);
         Rand.Seed(seed);
@@ -154,10 +169,10 @@ public sealed class Timeline
     public int seed;
     public float[] encounter = Array.Empty<float>();
     public readonly SortedDictionary<int, long> credits = new();
-    public float firstKill = float.NaN, firstBuilding = float.NaN, firstPart = float.NaN, firstLevelUp = float.NaN;
+    public float firstKill = float.NaN, firstBuilding = float.NaN, firstPart = float.NaN, firstLevelUp = float.NaN, gunMk3 = float.NaN, gunMk4 = float.NaN;
     public readonly List<float> deaths = new();
     public readonly List<string> events = new();
-    public int kills, buildings, parts, maxPlanetLevel;
+    public int kills, buildings, upgrades, parts, maxPlanetLevel;
     public long income;
     public string fit = "";
 
@@ -183,6 +198,7 @@ public sealed class Timeline
         w.WriteLine($"seed {seed}: first thing on screen by direction (N, NE, E, SE, S, SW, W, NW): "
             + string.Join(", ", encounter.Select(Time)));
         foreach (var e in events) w.WriteLine("  " + e);
+        w.WriteLine($"  at the end: {fit}, {Money(income)} D a payout, {buildings} buildings, {upgrades} building upgrades, {kills} kills, {deaths.Count} deaths");
         return w.ToString().TrimEnd();
     }
 
@@ -192,16 +208,16 @@ public sealed class Timeline
         var w = new StringWriter();
         w.Write("| seed | first encounter (median / worst of 8) | first kill |");
         foreach (int m in marks) w.Write($" D at {m} min |");
-        w.WriteLine(" first building | first part upgrade | first planet level-up | deaths | at the end |");
+        w.WriteLine(" first building | first part upgrade | gun Mk III / Mk IV | first planet level-up | deaths | at the end |");
         w.Write("|---|---|---|");
         foreach (int _ in marks) w.Write("---|");
-        w.WriteLine("---|---|---|---|---|");
+        w.WriteLine("---|---|---|---|---|---|");
         foreach (var t in rows)
         {
             w.Write($"| {t.seed} | {Time(t.EncounterMedian())} / {Time(t.EncounterMax())} | {Time(t.firstKill)} |");
             foreach (int m in marks) w.Write($" {(t.credits.TryGetValue(m, out long c) ? Money(c) : "-")} |");
-            w.WriteLine($" {Time(t.firstBuilding)} | {Time(t.firstPart)} | {Time(t.firstLevelUp)} | {t.deaths.Count} |"
-                + $" {t.kills} kills, {t.buildings} buildings, {t.parts} upgrades, {Money(t.income)} D a payout, {t.fit} |");
+            w.WriteLine($" {Time(t.firstBuilding)} | {Time(t.firstPart)} | {Time(t.gunMk3)} / {Time(t.gunMk4)} | {Time(t.firstLevelUp)} | {t.deaths.Count} |"
+                + $" {Money(t.income)} D a payout, {t.buildings} buildings, {t.kills} kills |");
         }
         return w.ToString().TrimEnd();
     }
@@ -312,7 +328,8 @@ public sealed class Player
         // wander where the ship's weapon can cope: the beginner zone and the first ring at first
         var d = PlayerData.instance;
         var weapon = PartsTable.Get(d._slots[1].equipped);
-        float reach = Math.Min(3600f, 1000f + 300f * ((weapon?.level ?? 1) - 1));
+        int gun = weapon?.level ?? 1;
+        float reach = gun < 3 ? 1200f : gun < 4 ? 1800f : gun < 6 ? 3600f : 5800f;
         for (int i = 0; i < 20; i++)
         {
             float a = (float)(_rng.NextDouble() * Math.PI * 2);
@@ -377,8 +394,8 @@ public sealed class Player
         return Cheapest(planet, out _) != null ? best : null;
     }
 
-    /// <summary>A thing to buy; a weight above 1 ranks it ahead of cheaper things (a better gun helps most, then a hull).</summary>
-    private sealed record Purchase(long price, string name, Func<bool> buy, float weight = 1f);
+    /// <summary>A thing to buy; the lowest rank is bought first.</summary>
+    private sealed record Purchase(long price, string name, Func<bool> buy, float rank);
 
     private static PartsTableData? NextLevel(int slot)
     {
@@ -388,14 +405,19 @@ public sealed class Player
         return next == null || next.price2 > d._sunstone ? null : next;
     }
 
-    private static Purchase PartPurchase(int slot, PartsTableData next, float weight)
+    private static Purchase PartPurchase(int slot, PartsTableData next, float rank)
     {
         var d = PlayerData.instance;
         return new Purchase(next.price, ResourceMgr.LocalText(next.prefix + next.basepartsid) + " Mk " + next.level,
-            () => d.TryBuyParts(next.id, false) && d.TryEquipParts(slot, next.id) == 0, weight);
+            () => d.TryBuyParts(next.id, false) && d.TryEquipParts(slot, next.id) == 0, rank);
     }
 
-    /// <summary>The best buy at the planet when the credits pay for it: a building, or the next level of the gun or the hull (or of the reactor when it cannot carry that).</summary>
+    /// <summary>
+    /// The best buy at the planet when the credits pay for it: the cheapest useful thing, where the next gun
+    /// counts at a sixth of its price and the next hull (kept no better than the gun) at half, as a new player
+    /// values them; a building or a building upgrade at its price; the reactor when it cannot carry the gun or
+    /// the hull. The player saves up for the best one rather than spend on anything else.
+    /// </summary>
     private Purchase? Cheapest(PlanetData? planet, out int options)
     {
         var d = PlayerData.instance;
@@ -405,33 +427,27 @@ public sealed class Player
             {
                 if (b.locked || b.tabledata == null) continue;
                 var bd = b;
-                list.Add(new Purchase(b.constprice, ResourceMgr.LocalText("bd" + b.id), () => Build(planet, bd)));
+                string name = ResourceMgr.LocalText("bd" + b.id);
+                list.Add(new Purchase(b.constprice, name, () => d.TryConstruct(planet, bd, out _), b.constprice));
+                if (b.amount > 0 && b.upgradeprice > 0)
+                    list.Add(new Purchase(b.upgradeprice, name + " upgrade", () => d.TryUpgradeBuilding(planet, bd, out _), b.upgradeprice));
             }
-        // the weapon and the hull when the reactor carries them, the reactor when it does not
+        var gun = PartsTable.Get(d._slots[1].equipped);
         bool needPower = false;
-        foreach (int slot in new[] { 1, 3 })
+        if (NextLevel(1) is { } nextGun)
         {
-            var next = NextLevel(slot);
-            if (next == null) continue;
-            if (!d.PowerCheck(slot, next.power, PlayerData.slotcost(next.powercost, slot))) { needPower = true; continue; }
-            list.Add(PartPurchase(slot, next, slot == 1 ? 6f : 2f));
+            if (d.PowerCheck(1, nextGun.power, PlayerData.slotcost(nextGun.powercost, 1))) list.Add(PartPurchase(1, nextGun, nextGun.price / 6f));
+            else needPower = true;
         }
-        if (needPower && NextLevel(0) is { } core) list.Add(PartPurchase(0, core, 2f));
+        if (NextLevel(3) is { } nextHull && gun != null && nextHull.level <= gun.level)
+        {
+            if (d.PowerCheck(3, nextHull.power, PlayerData.slotcost(nextHull.powercost, 3))) list.Add(PartPurchase(3, nextHull, nextHull.price / 2f));
+            else needPower = true;
+        }
+        if (needPower && NextLevel(0) is { } core) list.Add(PartPurchase(0, core, core.price / 6f));
         options = list.Count;
-        // the best value first; the player saves up for it rather than spend on anything else
-        var best = list.OrderBy(p => p.price / p.weight).FirstOrDefault();
+        var best = list.OrderBy(p => p.rank).FirstOrDefault();
         return best != null && best.price <= d._credits ? best : null;
-    }
-
-    private static bool Build(PlanetData planet, BuildingData b)
-    {
-        var tab = UITabResource.instance;
-        if (tab == null) return false;
-        int before = b.amount;
-        UITabResource._focusid = new Int2(b.tabledata!.techtype, b.tabledata.tier);
-        UITabResource._focusindex = 0;
-        tab.ClickConst();
-        return b.amount > before;
     }
 
     private float _shopping;
@@ -444,13 +460,18 @@ public sealed class Player
         if (_shopping < ShoppingTime) return;
         _shopping = 0;
         var d = PlayerData.instance;
-        var planet = UIModePlanet._planetdata;
+        var planet = d._planetdata;
         int levelBefore = planet?.level ?? 0;
         while (Cheapest(planet, out _) is { } p && p.price <= d._credits)
         {
-            bool building = !p.name.Contains(" Mk ");
+            bool part = p.name.Contains(" Mk "), upgrade = p.name.EndsWith(" upgrade");
             if (!p.buy()) break;
-            if (building)
+            if (upgrade)
+            {
+                _t.upgrades++;
+                Note("upgraded " + p.name[..^" upgrade".Length]);
+            }
+            else if (!part)
             {
                 _t.buildings++;
                 if (float.IsNaN(_t.firstBuilding)) _t.firstBuilding = _time;
@@ -460,6 +481,9 @@ public sealed class Player
             {
                 _t.parts++;
                 if (float.IsNaN(_t.firstPart)) _t.firstPart = _time;
+                int gun = PartsTable.Get(d._slots[1].equipped)?.level ?? 1;
+                if (gun >= 3 && float.IsNaN(_t.gunMk3)) _t.gunMk3 = _time;
+                if (gun >= 4 && float.IsNaN(_t.gunMk4)) _t.gunMk4 = _time;
                 Note("bought " + p.name);
             }
         }
