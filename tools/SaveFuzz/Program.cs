@@ -38,7 +38,7 @@ public static class Program
     public static void Prepare(string? content = null)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        GameApp.ResetStatics();
+        GameApp.ResetAllStatics();
         Prefs.store = SettingsStore.InMemory();
         TextResources.root = content ?? Path.Combine(AppContext.BaseDirectory, "content");
         Log.console = false;
