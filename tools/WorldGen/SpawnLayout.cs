@@ -20,6 +20,12 @@ public static class SpawnLayout
     public const double CentreClearance = 260;   // the black hole sits at the origin
     public const double StartClearance = 260;
     public const double BeginnerRadius = 950;
+    /// <summary>Share of the darts kept inside the beginner zone (the rest of the field keeps all).</summary>
+    public const double BeginnerKeep = 0.8;
+    /// <summary>Distances of the two rings of cells around the start, so every way out meets one soon.</summary>
+    public const double StartRingRadius = 340, OuterStartRingRadius = 600;
+    /// <summary>Ring cells on the black hole's side move out until they are this far from the centre.</summary>
+    public const double StartRingCentreClearance = 290;
     public const int GridSize = 100;              // the spawn table's streaming grid
     public const int WindowCells = 5;             // the field shows the cells of 5 x 5 grid cells
     public const int WindowCap = 20;              // ... out of a pool of 20 spawn-cell objects
@@ -32,6 +38,13 @@ public static class SpawnLayout
     /// <summary>The spawn ids that always hold a unique, with the index of that unique in the object table.</summary>
     public static readonly (int id, int unique)[] FixedUniques =
         { (789, 2), (1153, 0), (2366, 2), (3224, 0), (3374, 1), (3751, 1) };
+
+    /// <summary>The twelve directions of the start ring, every 30 degrees from straight up.</summary>
+    private static readonly (double x, double y)[] RingDirections =
+    {
+        (0, 1), (0.5, 0.8660254037844386), (0.8660254037844386, 0.5), (1, 0), (0.8660254037844386, -0.5), (0.5, -0.8660254037844386),
+        (0, -1), (-0.5, -0.8660254037844386), (-0.8660254037844386, -0.5), (-1, 0), (-0.8660254037844386, 0.5), (-0.5, 0.8660254037844386),
+    };
 
     private static readonly string[] UniqueEscorts = { "raider;interceptor", "cruiser;gunship", "bomber;frigate" };
 
@@ -85,6 +98,17 @@ public static class SpawnLayout
         var pos = new List<(int x, int y)>();
         var near = new Dictionary<(int, int), List<int>>();
         var window = new CellCounter(GridSize, 128);
+        void Keep(int x, int y)
+        {
+            var key = ((int)Math.Floor(x / MinDistance), (int)Math.Floor(y / MinDistance));
+            if (!near.TryGetValue(key, out var list)) near[key] = list = new List<int>();
+            list.Add(pos.Count);
+            pos.Add((x, y));
+            window.Add(x, y);
+        }
+        foreach (var (x, y) in StartRing())
+            if (!NearPlanet(planets, x, y) && !NearCell(pos, near, x, y) && window.FitsWindows(x, y, WindowCells, WindowCap))
+                Keep(x, y);
         int attempts = 0;
         while (pos.Count < Count)
         {
@@ -95,15 +119,11 @@ public static class SpawnLayout
             if (d2 < CentreClearance * CentreClearance) continue;
             if (PlanetLayout.Sq(x - PlanetLayout.StartX) + PlanetLayout.Sq(y - PlanetLayout.StartY) < StartClearance * StartClearance) continue;
             // the beginner zone is quieter: fewer cells
-            if (d2 < BeginnerRadius * BeginnerRadius && !rng.Chance(0.45)) continue;
+            if (d2 < BeginnerRadius * BeginnerRadius && !rng.Chance(BeginnerKeep)) continue;
             if (NearPlanet(planets, x, y)) continue;
             if (NearCell(pos, near, x, y)) continue;
             if (!window.FitsWindows(x, y, WindowCells, WindowCap)) continue;
-            var key = ((int)Math.Floor(x / MinDistance), (int)Math.Floor(y / MinDistance));
-            if (!near.TryGetValue(key, out var list)) near[key] = list = new List<int>();
-            list.Add(pos.Count);
-            pos.Add((x, y));
-            window.Add(x, y);
+            Keep(x, y);
         }
 
         var sorted = pos.Select((p, i) => (p, i, d2: (double)p.x * p.x + (double)p.y * p.y))
@@ -131,6 +151,32 @@ public static class SpawnLayout
             (sorted[fixedIndex], sorted[best]) = (sorted[best], sorted[fixedIndex]);
         }
         return sorted;
+    }
+
+    /// <summary>
+    /// The start rings: one cell in each of twelve directions from the start, 340 units out, and twelve more
+    /// 600 units out between them, so a ship leaving the start in any direction flies into one. Cells toward
+    /// the black hole move out in 10-unit steps until they clear it (the outer ring covers the gaps that opens).
+    /// </summary>
+    public static IEnumerable<(int x, int y)> StartRing()
+    {
+        const double cos15 = 0.9659258262890683, sin15 = 0.25881904510252074;
+        var rings = RingDirections.Select(d => (d.x, d.y, r: StartRingRadius))
+            .Concat(RingDirections.Select(d => (d.x * cos15 + d.y * sin15, d.y * cos15 - d.x * sin15, r: OuterStartRingRadius)));
+        foreach (var (dx, dy, r0) in rings)
+        {
+            double r = r0;
+            while (true)
+            {
+                int x = (int)Math.Round(PlanetLayout.StartX + dx * r), y = (int)Math.Round(PlanetLayout.StartY + dy * r);
+                if ((double)x * x + (double)y * y >= StartRingCentreClearance * StartRingCentreClearance)
+                {
+                    yield return (x, y);
+                    break;
+                }
+                r += 10;
+            }
+        }
     }
 
     private static bool NearPlanet(IReadOnlyList<PlanetRow> planets, int x, int y)

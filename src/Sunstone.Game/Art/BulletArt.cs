@@ -3,7 +3,7 @@ using static Sunstone.Game.Pal;
 
 namespace Sunstone.Game;
 
-/// <summary>Projectiles, all flying toward +y (the top of the picture): the player's in gold, cyan and violet, the enemies' hot pink, red and acid.</summary>
+/// <summary>Projectiles, all flying toward +y (the top of the picture): the player's in ice blue, cyan, green and violet, the enemies' hot pink, red and acid.</summary>
 internal static class BulletArt
 {
     /// <summary>A glowing capsule from top to bottom with a fading tail below.</summary>
@@ -23,7 +23,13 @@ internal static class BulletArt
         p.Fill(core, SKColors.White, 0.8f);
     }
 
-    public static void Tracer(Pen p) => Bolt(p, 14, p.H - 8, 16, gold, goldLight);
+    public static void Tracer(Pen p)
+    {
+        // a fat bright bolt in a wide halo: the basic shot must read at a glance among the enemies' orbs
+        var col = Hex(0x4AA8FF);
+        p.GlowOval(50, p.H * 0.45f, 50, p.H * 0.5f, col, 1f);
+        Bolt(p, 8, p.H - 4, 26, col, Hex(0xD6EEFF));
+    }
 
     public static void Pulse(Pen p)
     {

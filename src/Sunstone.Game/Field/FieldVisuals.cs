@@ -22,7 +22,11 @@ public sealed class TextObj : Obj
     public const float risespeed = 2f;
     /// <summary>One parser for every field text, read right after each parse.</summary>
     private static RichText _parser = new();
-    public static readonly Color[] colors = { Color.white, Color.FromBytes(120, 255, 140), Color.FromBytes(255, 90, 90), Color.FromBytes(255, 236, 120) };
+    /// <summary>
+    /// The colour table: 0 plain white, 1 green, 2 red, 3 the ship's hits on enemies, in the ice blue of its
+    /// shots, apart from the yellow of credits, the red of damage taken and the orange of explosions.
+    /// </summary>
+    public static readonly Color[] colors = { Color.white, Color.FromBytes(120, 255, 140), Color.FromBytes(255, 90, 90), Color.FromBytes(150, 230, 255) };
     private Color _basecolor = Color.white;
     private float _age;
 

@@ -14,7 +14,7 @@ public sealed class PlanetTools
     public int _lockcount;
     public int _randomseed;
     public int _spawncount = 100;
-    public float _spawnradius = 100f;
+    public float _spawnradius = 60f;
     public int _spawnlock = 1;
     public int _spawnseed;
 

@@ -43,6 +43,20 @@ public static class BulletTemplates
     }
 
     /// <summary>
+    /// How much larger than its collider a shot is drawn: the sprites carry a glow around the body, and the
+    /// enemies' shots are drawn larger still so that they read at a glance against the player's.
+    /// </summary>
+    public static Vector2 Halo(string art) => art switch
+    {
+        "bullet1" => new Vector2(3.2f, 2.4f),
+        "bullet2" or "bullet3" => new Vector2(3f, 2f),
+        "ebullet" => new Vector2(2.2f, 2.2f),
+        "ebullet_hari" => new Vector2(2.6f, 1.8f),
+        "damage" => Vector2.One,
+        _ => new Vector2(1.4f, 1.4f),
+    };
+
+    /// <summary>
     /// A shot of width × length units facing +y: round shots get a circle, long ones a capsule along their
     /// length (fast rails must not slip past a target between two steps).
     /// </summary>
@@ -50,7 +64,7 @@ public static class BulletTemplates
     {
         var go = new GameObject(art);
         var b = go.AddComponent<T>();
-        Look(go, art, new Vector2(width, length), 12);
+        Look(go, art, new Vector2(width, length) * Halo(art), 12);
         var body = go.AddComponent<Rigidbody2D>();
         body.bodyType = dynamic ? RigidbodyType2D.Dynamic : RigidbodyType2D.Kinematic;
         body.drag = dynamic ? 1f : 0f;

@@ -267,6 +267,34 @@ public class ContentTests
         Assert.True(first.x * first.x + first.y * first.y < 950f * 950f, "planet 1 should lie in the beginner zone");
     }
 
+    /// <summary>
+    /// Leaving the start in any direction, the ship soon enters the trigger circle of a quiet cell (asteroids and
+    /// at most one weak enemy): 520 units is about 20 s of flight for the starting ship.
+    /// </summary>
+    [Fact]
+    public void Every_way_out_of_the_start_soon_meets_a_quiet_cell()
+    {
+        float radar = Float(Get("constant").Rows.Single(r => r[0] == "RadarRange")[1]);
+        float trigger = Sunstone.Game.PlanetTools.instance._spawnradius + radar;
+        var cells = Get("spawn").Rows.Select(r => (x: Float(r[1]), y: Float(r[2]), level: Int(r[3]), normal: Int(r[5]), rare: Int(r[6]), elite: Int(r[7]))).ToList();
+        for (int deg = 0; deg < 360; deg++)
+        {
+            float a = deg * MathF.PI / 180, dx = MathF.Sin(a), dy = MathF.Cos(a);
+            float best = float.MaxValue;
+            var met = cells[0];
+            foreach (var c in cells)
+            {
+                float cx = c.x, cy = c.y + 200;                   // the start is at (0, -200)
+                float along = cx * dx + cy * dy, across = MathF.Abs(cx * dy - cy * dx);
+                if (along <= 0 || across > trigger) continue;
+                float enter = along - MathF.Sqrt(trigger * trigger - across * across);
+                if (enter < best) { best = enter; met = c; }
+            }
+            Assert.True(best <= 520, $"heading {deg} degrees: the first cell is {best:0} units out");
+            Assert.True(met.level == 1 && met.rare == 0 && met.elite == 0 && met.normal <= 1, $"heading {deg} degrees: the first cell is not a quiet one");
+        }
+    }
+
     /// <summary>The largest number of points in any n x n block of grid cells.</summary>
     private static int MaxInWindow(IEnumerable<(float x, float y)> points, int size, int n)
     {

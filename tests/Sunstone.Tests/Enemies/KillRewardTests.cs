@@ -106,7 +106,7 @@ public class KillRewardTests
         int sun0 = PlayerData.instance._sunstone;
         var rock = f.root.AddAsteroid(3, EnemyField.Ship + new Vector3(0, 40, 0), Vector3.UnitY, null)!;
         rock.Kill();
-        Assert.Equal(450L, f.CoinTotal());                          // 300 x 1.5
+        Assert.Equal(750L, f.CoinTotal());                          // 500 x 1.5
         Assert.Equal(2, PlayerData.instance._sunstone - sun0);
         Assert.Equal(0, Stat.instance.st_killedenemy);
     }

@@ -71,8 +71,8 @@ public class PlanetShipTests : GameTestBase
 
     [Theory]
     [InlineData(false, 1_000_000, "error_notselected2", "no", 0)]
-    [InlineData(true, 4999, "error1", "no", 0)]          // building 1 costs 5000 for the first unit
-    [InlineData(true, 5000, "", "build", 1)]             // exactly the price
+    [InlineData(true, 2499, "error1", "no", 0)]          // building 1 costs 2500 for the first unit
+    [InlineData(true, 2500, "", "build", 1)]             // exactly the price
     public void Construction_refuses_without_a_selection_or_the_credits(bool select, long credits, string notice, string heard, int built)
     {
         if (select) res.FocusChanged(Row(1));
