@@ -259,6 +259,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
     {
         ScreenCapture.available = false;
         ScreenCapture.Reset();
+        _input.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         base.UnloadContent();

@@ -13,6 +13,7 @@ public sealed class PointerEventData
     public GameObject? pointerEnter, pointerPress, pointerDrag;
     internal GameObject? rawPress;
     internal bool pressed;
+    internal long steppedFrame = -1;
     public float clickTime;
     public bool used;
     public void Use() => used = true;
@@ -95,25 +96,20 @@ public sealed class EventSystem : Component
 
     private void ProcessPointers()
     {
+        long frame = World.current.clock.frameCount;
+        // every report since the last frame, in the order it came: a press and its release between two
+        // frames make a click, and the moves in between a drag
+        var queued = Pointers.queued;
+        for (int i = 0; i < queued.Count; i++) Step(queued[i], frame);
+        Pointers.ClearQueued();
+        // a pointer that did not report still looks at what is under it now (the UI may have moved)
         var states = Pointers.all;
         for (int i = 0; i < states.Count; i++)
+            if (!_pointers.TryGetValue(states[i].id, out var seen) || seen.steppedFrame != frame) Step(states[i], frame);
+        if (states.Count > 0 && Pointers.scrollDelta != 0 && _pointers.TryGetValue(states[0].id, out var first) && first.pointerEnter is { } over)
         {
-            var st = states[i];
-            if (!_pointers.TryGetValue(st.id, out var e)) _pointers[st.id] = e = new PointerEventData { pointerId = st.id };
-            var pos = ToCanvasUnits(st.canvasPixels);
-            e.delta = pos - e.position;
-            e.position = pos;
-            var hit = UIRaycaster.Raycast(pos);
-            UpdateHover(e, hit);
-
-            if (st.pressed && !e.pressed) Press(e, hit);
-            else if (st.pressed && e.pressed) Drag(e);
-            else if (!st.pressed && e.pressed) Release(e, hit);
-            if (i == 0 && Pointers.scrollDelta != 0 && hit != null)
-            {
-                e.scrollDelta = new Vector2(0, Pointers.scrollDelta);
-                Send<IScrollHandler>(hit, static (h, ev) => h.OnScroll(ev!), e);
-            }
+            first.scrollDelta = new Vector2(0, Pointers.scrollDelta);
+            Send<IScrollHandler>(over, static (h, ev) => h.OnScroll(ev!), first);
         }
         // pointers that went away are released where they were
         _gone.Clear();
@@ -126,6 +122,22 @@ public sealed class EventSystem : Component
             _pointers.Remove(id);
         }
         Pointers.scrollDelta = 0;
+    }
+
+    /// <summary>One report of a pointer: it moves there, and goes down, drags or comes up.</summary>
+    private void Step(PointerState st, long frame)
+    {
+        if (!_pointers.TryGetValue(st.id, out var e)) _pointers[st.id] = e = new PointerEventData { pointerId = st.id };
+        e.steppedFrame = frame;
+        var pos = ToCanvasUnits(st.canvasPixels);
+        e.delta = pos - e.position;
+        e.position = pos;
+        var hit = UIRaycaster.Raycast(pos);
+        UpdateHover(e, hit);
+
+        if (st.pressed && !e.pressed) Press(e, hit);
+        else if (st.pressed && e.pressed) Drag(e);
+        else if (!st.pressed && e.pressed) Release(e, hit);
     }
 
     private static void UpdateHover(PointerEventData e, GameObject? hit)
