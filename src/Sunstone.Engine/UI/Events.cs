@@ -53,6 +53,8 @@ public sealed class EventSystem : Component
     public string submitButton = "Submit", cancelButton = "UICancel", horizontalAxis = "UIHorizontal", verticalAxis = "UIVertical";
     /// <summary>Seconds before a held move repeats, and between repeats.</summary>
     public float repeatDelay = 0.4f, repeatRate = 0.12f;
+    /// <summary>After every click a pointer made, with the object that took it (for tools that watch the UI).</summary>
+    public Action<GameObject>? clicked;
 
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<int> _gone = new();
@@ -194,7 +196,10 @@ public sealed class EventSystem : Component
             Send<IPointerUpHandler>(press, static (h, ev) => h.OnPointerUp(ev!), e);
             // a click needs the release over the same handler, and no drag in between
             if (e.eligibleForClick && hit != null && Find<IPointerClickHandler>(hit) == press)
+            {
                 Send<IPointerClickHandler>(press, static (h, ev) => h.OnPointerClick(ev!), e);
+                clicked?.Invoke(press);
+            }
         }
         if (e.dragging && e.pointerDrag != null && !e.pointerDrag.destroyed)
             Send<IEndDragHandler>(e.pointerDrag, static (h, ev) => h.OnEndDrag(ev!), e);
