@@ -254,6 +254,30 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         }
     }
 
+    [SkippableFact]
+    public void Each_line_takes_its_glyphs_from_the_one_font_of_its_language()
+    {
+        RequireDisplay();
+        var run = RunDesktop("--goto", "game", "--max-frames", "400", "--dev",
+            "fonts Drag or arrows: move; fonts 필드에서 마우스 3,000 D; fonts E：オーバードライブのスキルを使う; " +
+            "language 2; fonts Drag or arrows: move; fonts 操作方法; language 1; fonts Drag or arrows: move");
+        Assert.True(run.exitCode == 0, run.ToString());
+        string File(string family)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(run.log, $@"font: {family} -> (\S+)");
+            Skip.IfNot(m.Success, $"{family} is not installed here, so its lines cannot be checked");
+            return Path.GetFileName(m.Groups[1].Value);
+        }
+        string latin = File("DejaVu Sans"), korean = File("NanumBarunGothic"), japanese = File("IPAPGothic");
+        // in English, then in Japanese, then in Korean: a line of kana or Hangul goes by its script, any other by the language
+        Assert.Contains($"dev: fonts Drag or arrows: move -> {latin}\n", run.log);
+        Assert.Contains($"dev: fonts 필드에서 마우스 3,000 D -> {korean}\n", run.log);
+        Assert.Contains($"dev: fonts E：オーバードライブのスキルを使う -> {japanese}\n", run.log);
+        Assert.Contains($"dev: fonts Drag or arrows: move -> {japanese}\n", run.log);
+        Assert.Contains($"dev: fonts 操作方法 -> {japanese}\n", run.log);
+        Assert.Contains($"dev: fonts Drag or arrows: move -> {korean}\n", run.log);
+    }
+
     /// <summary>The loudest sample of a PCM or float WAV file, 0..1.</summary>
     private static float WavPeak(byte[] b)
     {
