@@ -19,13 +19,18 @@ public sealed class BenchRow : Component, IRecycleRow
 /// Frames of a scroll view gliding through a recycling list of 1,000 rows (each row a horizontal layout
 /// of an icon and a label) beside a panel of labels sized by a vertical layout and a fitter: every frame
 /// moves the content, recycles rows and runs the layout pass. With changingText the rows show different
-/// texts as they recycle (the labels lay out new text); without, the layout and recycling alone.
+/// texts as they recycle (the labels lay out new text); without, the layout and recycling alone. With
+/// dragging the mouse holds the list and drags it, reporting three moves a frame, so the pointer path
+/// (the queued reports, the raycasts, the drag events) runs too.
 /// </summary>
 [MemoryDiagnoser]
 public class ScrollListBench
 {
     [Params(false, true)]
     public bool changingText;
+
+    [Params(false, true)]
+    public bool dragging;
 
     private World _world = null!;
     private ScrollRect _scroll = null!;
@@ -71,7 +76,14 @@ public class ScrollListBench
     public int Frame()
     {
         _t += 0.02f;
-        _scroll.verticalNormalizedPosition = 0.5f + 0.5f * MathF.Sin(_t * 0.3f);
+        if (dragging)
+        {
+            // up and down over the list's left side (the panel's labels cover its middle), about 40 pixels a
+            // frame, pressed all the way
+            float y = 360 + 250 * MathF.Sin(_t * 8f);
+            for (int i = 0; i < 3; i++) Pointers.Set(-1, new Vector2(460, y + i), true);
+        }
+        else _scroll.verticalNormalizedPosition = 0.5f + 0.5f * MathF.Sin(_t * 0.3f);
         _world.RunFrame(0.02f);
         return _world.drawList.count;
     }

@@ -1,71 +1,160 @@
 using System.Diagnostics;
 using System.Text;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Sunstone.Engine;
 
 namespace Sunstone.Desktop;
 
 /// <summary>
-/// The system's fonts as one fallback chain in one FontSystem: a font file from the settings first (when
-/// set), then DejaVu Sans for Latin and symbols, NanumBarunGothic for Korean and Droid Sans Fallback for
-/// Japanese and the rest. Fonts are found through fontconfig. A font that is missing or that the rasteriser
-/// cannot read (the CFF collections of Noto CJK, a broken file) is skipped with a log line. The same fonts
-/// measure text for layout, so what is laid out is what is drawn.
+/// The system's fonts, chosen per line by its language: a line with kana, or any line while the game is in
+/// Japanese, is drawn with the Japanese font (IPA P Gothic); a line with Hangul, or any line in Korean, with
+/// NanumBarunGothic; every other line with DejaVu Sans. Each of the three is the head of its own fallback
+/// chain in its own FontSystem (the others follow it, then Droid Sans Fallback), so one line takes all its
+/// glyphs from one font wherever that font has them, and its kana sit evenly. A font file from the settings
+/// goes first in every chain. Fonts are found through fontconfig; a font that is missing or that the
+/// rasteriser cannot read (the CFF collections of Noto CJK, a broken file) is skipped with a log line, and the
+/// chain goes on with the others. The same fonts measure text for layout, so what is laid out is what is drawn.
 /// </summary>
 internal sealed class DesktopFonts : ITextMeasurer, IDisposable
 {
-    public static readonly string[] fallbackChain = { "DejaVu Sans", "NanumBarunGothic", "Droid Sans Fallback" };
+    public const string latinFamily = "DejaVu Sans", koreanFamily = "NanumBarunGothic", japaneseFamily = "IPAPGothic", lastFamily = "Droid Sans Fallback";
+
+    /// <summary>Which chain draws a line.</summary>
+    public enum Script { Latin, Korean, Japanese }
+
+    /// <summary>The families of each chain (by <see cref="Script"/>), in order, and the package that brings each.</summary>
+    public static readonly string[][] chains =
+    {
+        new[] { latinFamily, koreanFamily, japaneseFamily, lastFamily },
+        new[] { koreanFamily, latinFamily, japaneseFamily, lastFamily },
+        new[] { japaneseFamily, latinFamily, koreanFamily, lastFamily },
+    };
+    private static readonly Dictionary<string, string> Packages = new()
+    {
+        [latinFamily] = "fonts-dejavu-core", [koreanFamily] = "fonts-nanum", [japaneseFamily] = "fonts-ipafont-gothic", [lastFamily] = "fonts-droid-fallback",
+    };
+
+    /// <summary>A font file that loaded: where it came from, its bytes and its glyph table.</summary>
+    private sealed record Face(string what, string file, byte[] bytes, IFontSource source);
 
     private static bool _fcWarned;
-    private readonly FontSystem? _system;
+    private readonly List<Face>[] _chains;
+    private readonly FontSystem?[] _systems = new FontSystem?[3];
     private readonly StringBuilder _scratch = new();
     private readonly EstimatedTextMeasurer _estimate = new();
 
-    /// <summary>The files in the chain, in order.</summary>
+    /// <summary>The game's language (0 English, 1 Korean, 2 Japanese), asked for lines that carry no script of their own.</summary>
+    public Func<int>? language;
+
+    /// <summary>Every file that loaded, in the order they were found.</summary>
     public readonly List<string> files = new();
 
-    public bool available => _system != null;
+    public bool available => files.Count > 0;
 
-    private DesktopFonts(FontSystem? system) => _system = system;
+    private DesktopFonts(List<Face>[] chains)
+    {
+        _chains = chains;
+        foreach (var chain in chains)
+            foreach (var f in chain)
+                if (!files.Contains(f.file)) files.Add(f.file);
+    }
 
-    /// <summary>Builds the chain. Never throws; with no usable font the result draws no text.</summary>
+    /// <summary>Finds and checks every font once and puts the chains together. Never throws; with no usable font the result draws no text.</summary>
     public static DesktopFonts Load(string? preferredFile)
     {
-        var candidates = new List<(string what, string? file)>();
-        if (!string.IsNullOrWhiteSpace(preferredFile)) candidates.Add(("font_path", preferredFile));
-        foreach (var family in fallbackChain) candidates.Add((family, FindFamily(family)));
+        var faces = new Dictionary<string, Face?>();
+        Face? preferred = string.IsNullOrWhiteSpace(preferredFile) ? null : TryLoad("font_path", preferredFile);
+        foreach (var chain in chains)
+            foreach (var family in chain)
+                if (!faces.ContainsKey(family)) faces[family] = TryLoad(family, FindFamily(family));
 
-        FontSystem? system = null;
-        var loaded = new List<string>();
-        foreach (var (what, file) in candidates)
+        var built = new List<Face>[chains.Length];
+        for (int s = 0; s < chains.Length; s++)
         {
-            if (file == null) { Log.Warning($"font: {what} is not installed"); continue; }
-            if (loaded.Contains(file)) continue;
-            byte[]? bytes = TryRead(what, file);
-            if (bytes == null) continue;
-            if (!FontFileCheck.IsSafeToLoad(bytes, out string why))
-            {
-                Log.Warning($"font: {file} could not be loaded ({why}); skipped");
-                continue;
-            }
-            try
-            {
-                // Try it alone first: a font the rasteriser cannot read must not break the others.
-                using (var probe = new FontSystem()) { probe.AddFont(bytes); probe.GetFont(16).MeasureString("Ag"); }
-                system ??= new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-                system.AddFont(bytes);
-                loaded.Add(file);
-                Log.Info($"font: {what} -> {file}");
-            }
-            catch (Exception e)
-            {
-                Log.Warning($"font: {file} could not be loaded ({e.Message}); skipped");
-            }
+            var list = new List<Face>();
+            if (preferred != null) list.Add(preferred);
+            foreach (var family in chains[s])
+                if (faces[family] is { } f && !list.Exists(x => x.file == f.file)) list.Add(f);
+            built[s] = list;
+            if (faces[chains[s][0]] == null && s != (int)Script.Latin)
+                Log.Warning($"font: {(Script)s} lines have no {chains[s][0]} (Debian: {Packages[chains[s][0]]}); they are drawn with the fonts that follow, " +
+                    "whose glyphs may not match in size and spacing");
+            Log.Info($"font: {(Script)s} lines: {(list.Count == 0 ? "none" : string.Join(", ", list.ConvertAll(f => f.what)))}");
         }
-        if (system == null) Log.Error("font: no usable font was found; text is not drawn (install fonts-dejavu-core)");
-        var fonts = new DesktopFonts(system);
-        fonts.files.AddRange(loaded);
+        var fonts = new DesktopFonts(built);
+        if (!fonts.available) Log.Error("font: no usable font was found; text is not drawn (install fonts-dejavu-core)");
         return fonts;
+    }
+
+    /// <summary>Reads and checks one font file; null (with a log line) when it is missing or cannot be used.</summary>
+    private static Face? TryLoad(string what, string? file)
+    {
+        if (file == null) { Log.Warning($"font: {what} is not installed{(Packages.TryGetValue(what, out var pkg) ? $" (Debian: {pkg})" : "")}"); return null; }
+        byte[]? bytes = TryRead(what, file);
+        if (bytes == null) return null;
+        if (!FontFileCheck.IsSafeToLoad(bytes, out string why))
+        {
+            Log.Warning($"font: {file} could not be loaded ({why}); skipped");
+            return null;
+        }
+        try
+        {
+            // Try it alone first: a font the rasteriser cannot read must not break the others.
+            using (var probe = new FontSystem()) { probe.AddFont(bytes); probe.GetFont(16).MeasureString("Ag"); }
+            var source = (FontSystemDefaults.FontLoader ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings())).Load(bytes);
+            Log.Info($"font: {what} -> {file}");
+            return new Face(what, file, bytes, source);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"font: {file} could not be loaded ({e.Message}); skipped");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The chain for a line: kana make it Japanese and Hangul Korean; Chinese characters and full-width forms
+    /// go with the Korean font only in Korean, else with the Japanese one; a line of none of these follows the
+    /// game's language.
+    /// </summary>
+    public Script ScriptOf(ReadOnlySpan<char> text)
+    {
+        int lang = language?.Invoke() ?? 0;
+        bool cjk = false;
+        foreach (char ch in text)
+        {
+            if (ch is >= '\u3040' and <= '\u30FF' or >= '\u31F0' and <= '\u31FF' or >= '\uFF66' and <= '\uFF9F') return Script.Japanese;
+            if (ch is >= '\uAC00' and <= '\uD7AF' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F') return Script.Korean;
+            if (ch is >= '\u3000' and <= '\u303F' or >= '\u3400' and <= '\u4DBF' or >= '\u4E00' and <= '\u9FFF' or >= '\uFF00' and <= '\uFFEF') cjk = true;
+        }
+        if (cjk) return lang == 1 ? Script.Korean : Script.Japanese;
+        return lang switch { 1 => Script.Korean, 2 => Script.Japanese, _ => Script.Latin };
+    }
+
+    /// <summary>The chain's font system, made when first asked for; null when the chain has no font.</summary>
+    private FontSystem? System(Script script)
+    {
+        int i = (int)script;
+        if (_systems[i] != null || _chains[i].Count == 0) return _systems[i];
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        foreach (var f in _chains[i]) system.AddFont(f.bytes);
+        return _systems[i] = system;
+    }
+
+    /// <summary>The files that give the glyphs of a line, in the order they are first used (what the chain for the line picks).</summary>
+    public List<string> FilesFor(string text)
+    {
+        var chain = _chains[(int)ScriptOf(text)];
+        var used = new List<string>();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune)) continue;
+            var face = chain.Find(f => f.source.GetGlyphId(rune.Value) != null);
+            string name = face == null ? "(none)" : Path.GetFileName(face.file);
+            if (!used.Contains(name)) used.Add(name);
+        }
+        return used;
     }
 
     private static byte[]? TryRead(string what, string file)
@@ -126,27 +215,31 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
     /// <summary>Sizes are made in half-pixel steps, so a size that changes a little every frame does not fill the atlas.</summary>
     public static float Quantise(float pixelSize) => MathF.Max(0.5f, MathF.Round(pixelSize * 2f) * 0.5f);
 
-    /// <summary>The font at a pixel size (quantised), or null when there is no font.</summary>
-    public DynamicSpriteFont? Get(float pixelSize)
+    /// <summary>The font that draws a line at a pixel size (quantised), or null when there is no font.</summary>
+    public DynamicSpriteFont? Get(ReadOnlySpan<char> text, float pixelSize)
     {
-        if (_system == null || !(pixelSize > 0) || !float.IsFinite(pixelSize)) return null;
-        return _system.GetFont(Quantise(pixelSize));
+        if (!(pixelSize > 0) || !float.IsFinite(pixelSize)) return null;
+        return System(ScriptOf(text))?.GetFont(Quantise(pixelSize));
     }
 
     public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        var font = Get(fontSize);
+        var font = Get(text, fontSize);
         if (font == null) return _estimate.Measure(text, fontSize);
         _scratch.Clear().Append(text);
         var size = font.MeasureString(_scratch);
         return new System.Numerics.Vector2(size.X, font.LineHeight);
     }
 
+    /// <summary>The line height of the game's language's font.</summary>
     public float LineHeight(float fontSize)
     {
-        var font = Get(fontSize);
+        var font = Get(ReadOnlySpan<char>.Empty, fontSize);
         return font == null ? _estimate.LineHeight(fontSize) : font.LineHeight;
     }
 
-    public void Dispose() => _system?.Dispose();
+    public void Dispose()
+    {
+        foreach (var s in _systems) s?.Dispose();
+    }
 }

@@ -6,9 +6,10 @@ namespace Sunstone.Desktop;
 
 /// <summary>
 /// Reads the keyboard, the mouse and the first gamepad once per frame and reports them to the game's
-/// named buttons and axes and its pointers. The whole key map is here.
+/// named buttons and axes and its pointers. Key presses and the mouse's moves, presses and releases are
+/// kept from the window's events, so what happens between two frames still counts. The whole key map is here.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private static readonly (string name, Keys[] keys, Buttons[] pad)[] ButtonMap =
     {
@@ -32,8 +33,23 @@ internal sealed class DesktopInput
     // keys that went down since the last poll: a tap shorter than a frame still counts as one press
     private readonly HashSet<Keys> _tapped = new();
 
-    /// <summary>Listens to the window's key-down events, so presses between two polls are not lost.</summary>
-    public void Attach(Microsoft.Xna.Framework.GameWindow window) => window.KeyDown += (_, e) => _tapped.Add(e.Key);
+    // the mouse's events; none where the window's event library could not be watched
+    private SdlMouseEvents? _mouseEvents;
+    private bool _leftHeld;
+
+    /// <summary>Listens to the window's key-down and mouse events, so what happens between two polls is not lost.</summary>
+    public void Attach(Microsoft.Xna.Framework.GameWindow window)
+    {
+        window.KeyDown += (_, e) => _tapped.Add(e.Key);
+        _mouseEvents = SdlMouseEvents.TryAttach();
+        if (_mouseEvents != null) Log.Info("mouse: reading the window's mouse events");
+    }
+
+    public void Dispose()
+    {
+        _mouseEvents?.Dispose();
+        _mouseEvents = null;
+    }
 
     public void Poll(in CanvasMapping map, bool windowActive)
     {
@@ -74,12 +90,40 @@ internal sealed class DesktopInput
         Pointers.scrollDelta += notches;
         Input.SetAxis("Mouse ScrollWheel", Clamp(notches * 0.1f));
 
-        if (windowActive)
+        if (_mouseEvents != null) PollMouseEvents(map, windowActive);
+        else if (windowActive)
         {
             var canvas = map.ScreenToCanvas(new NVector2(mouse.X, mouse.Y));
             Pointers.Set(-1, canvas, mouse.LeftButton == ButtonState.Pressed);
         }
         else Pointers.Remove(-1);
+    }
+
+    /// <summary>Each mouse event since the last frame becomes one report of the mouse pointer, in order.</summary>
+    private void PollMouseEvents(in CanvasMapping map, bool windowActive)
+    {
+        var events = _mouseEvents!.Take();
+        if (!windowActive)
+        {
+            _leftHeld = false;
+            Pointers.Remove(-1);
+            return;
+        }
+        if (!Pointers.TryGet(-1, out _))
+        {
+            // back in the window (or its first frame): start from where the pointer is now
+            // (not pressed: a press counts from its event, never from a button already held on arrival)
+            var (x, y) = _mouseEvents.Current();
+            _leftHeld = false;
+            Pointers.Set(-1, map.ScreenToCanvas(new NVector2(x, y)), false);
+        }
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.kind == SdlMouseEvents.Kind.Down) _leftHeld = true;
+            else if (e.kind == SdlMouseEvents.Kind.Up) _leftHeld = false;
+            Pointers.Set(-1, map.ScreenToCanvas(new NVector2(e.x, e.y)), _leftHeld);
+        }
     }
 
     private static float Clamp(float v) => Math.Clamp(v, -1f, 1f);

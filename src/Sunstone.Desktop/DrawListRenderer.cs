@@ -201,7 +201,7 @@ internal sealed class DrawListRenderer : IDisposable
         // Glyphs are made at the size they cover on the window, so scaled-up text stays sharp.
         // The measure used for layout works at Quantise(fontSize); at scale 1 the two are the same font.
         float pixels = DesktopFonts.Quantise(c.fontSize * _scale);
-        var font = _fonts.Get(pixels);
+        var font = _fonts.Get(c.text, pixels);
         if (font == null) return;
         float back = DesktopFonts.Quantise(c.fontSize) / pixels;
         try

@@ -36,6 +36,7 @@ public static class Program
         {
             // A font chosen in the settings goes first; the measure is in place before the scene lays out.
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
+            fonts.language = static () => Sunstone.Game.SystemRoot._language;
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
             // the music takes a few seconds to synthesise: make it beside the game, not when a track first plays

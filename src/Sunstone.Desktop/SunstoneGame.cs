@@ -146,7 +146,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// One developer command a frame once the page of --goto (the game page by default) has shown for a moment;
-    /// "wait N" pauses N frames.
+    /// "wait N" pauses N frames, and "fonts LINE" logs the font files that draw LINE in the game's language now.
     /// </summary>
     private void RunDev()
     {
@@ -154,6 +154,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         if (_devwait > 0) { _devwait--; return; }
         string c = _options.dev.Dequeue();
         if (c.StartsWith("wait ", StringComparison.Ordinal) && int.TryParse(c.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) _devwait = n;
+        else if (c.StartsWith("fonts ", StringComparison.Ordinal)) Log.Info($"dev: fonts {c[6..]} -> {string.Join(", ", _fonts.FilesFor(c[6..]))}");
         else _game.RunDev(c);
     }
 
@@ -259,6 +260,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
     {
         ScreenCapture.available = false;
         ScreenCapture.Reset();
+        _input.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         base.UnloadContent();

@@ -71,27 +71,51 @@ public struct PointerState
     public bool pressed;
 }
 
-/// <summary>The pointers (the mouse is -1, touches 0 and up) and the scroll wheel, as the host reports them each frame.</summary>
+/// <summary>
+/// The pointers (the mouse is -1, touches 0 and up) and the scroll wheel, as the host reports them. Every
+/// report is also queued until the UI takes it, so a press, the moves while it is held and its release all
+/// reach the UI in order even when they come between two frames.
+/// </summary>
 public static class Pointers
 {
     private static readonly List<PointerState> _now = new();
+    private static readonly List<PointerState> _queued = new();
+    // whether each queued report changed its pointer's pressed state (such a report is never merged away)
+    private static readonly List<bool> _queuedChange = new();
+    /// <summary>Reports kept for the UI at most; beyond it (nothing takes them) the oldest go.</summary>
+    public const int maxQueued = 256;
     /// <summary>Wheel movement of this frame, in notches (up positive).</summary>
     public static float scrollDelta;
 
-    internal static void Reset() { _now.Clear(); scrollDelta = 0; }
+    internal static void Reset() { _now.Clear(); _queued.Clear(); _queuedChange.Clear(); scrollDelta = 0; }
 
+    /// <summary>Each pointer's latest report.</summary>
     public static IReadOnlyList<PointerState> all => _now;
 
-    /// <summary>Reports a pointer for the frame about to run; a pointer not reported again is gone.</summary>
+    /// <summary>The reports not yet taken by the UI, oldest first; moves without a press or release between them are merged.</summary>
+    public static IReadOnlyList<PointerState> queued => _queued;
+
+    /// <summary>The UI has taken every queued report.</summary>
+    public static void ClearQueued() { _queued.Clear(); _queuedChange.Clear(); }
+
+    /// <summary>Reports where a pointer is and whether it is pressed; it stays until <see cref="Remove"/>.</summary>
     public static void Set(int id, System.Numerics.Vector2 canvasPixels, bool pressed)
     {
-        for (int i = 0; i < _now.Count; i++)
+        var st = new PointerState { id = id, canvasPixels = canvasPixels, pressed = pressed };
+        int at = -1;
+        for (int i = 0; i < _now.Count; i++) if (_now[i].id == id) { at = i; break; }
+        bool change = at < 0 || _now[at].pressed != pressed;
+        if (at < 0) _now.Add(st); else _now[at] = st;
+
+        int last = _queued.Count - 1;
+        if (last >= 0 && _queued[last].id == id && !change && !_queuedChange[last])
         {
-            if (_now[i].id != id) continue;
-            _now[i] = new PointerState { id = id, canvasPixels = canvasPixels, pressed = pressed };
+            _queued[last] = st;
             return;
         }
-        _now.Add(new PointerState { id = id, canvasPixels = canvasPixels, pressed = pressed });
+        if (_queued.Count >= maxQueued) { _queued.RemoveAt(0); _queuedChange.RemoveAt(0); }
+        _queued.Add(st);
+        _queuedChange.Add(change);
     }
 
     public static void Remove(int id)

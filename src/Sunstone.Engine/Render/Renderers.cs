@@ -212,6 +212,22 @@ public sealed class TextRenderer : Renderer
 
     private int _pieceLines;
 
+    /// <summary>Width and height of the text in world units (its font size times its scale); zero when empty.</summary>
+    public Vector2 worldSize
+    {
+        get
+        {
+            if (_text.Length == 0) return Vector2.Zero;
+            // measured at a pixel size large enough to be exact, then scaled to the font size
+            const float probe = 64f;
+            var m = Application.textMeasurer;
+            float w = 0;
+            for (int i = 0; i < _lines.Length; i++) w = MathF.Max(w, m.Measure(_lines[i], probe).X);
+            float k = fontSize * transform.lossyScale.Y / probe;
+            return new Vector2(w * k, m.LineHeight(probe) * _lines.Length * k);
+        }
+    }
+
     internal override void Draw(DrawList list, in View view)
     {
         if (_text.Length == 0 || color.a <= 0) return;

@@ -13,6 +13,7 @@ public sealed class PointerEventData
     public GameObject? pointerEnter, pointerPress, pointerDrag;
     internal GameObject? rawPress;
     internal bool pressed;
+    internal long steppedFrame = -1;
     public float clickTime;
     public bool used;
     public void Use() => used = true;
@@ -52,6 +53,8 @@ public sealed class EventSystem : Component
     public string submitButton = "Submit", cancelButton = "UICancel", horizontalAxis = "UIHorizontal", verticalAxis = "UIVertical";
     /// <summary>Seconds before a held move repeats, and between repeats.</summary>
     public float repeatDelay = 0.4f, repeatRate = 0.12f;
+    /// <summary>After every click a pointer made, with the object that took it (for tools that watch the UI).</summary>
+    public Action<GameObject>? clicked;
 
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<int> _gone = new();
@@ -95,25 +98,20 @@ public sealed class EventSystem : Component
 
     private void ProcessPointers()
     {
+        long frame = World.current.clock.frameCount;
+        // every report since the last frame, in the order it came: a press and its release between two
+        // frames make a click, and the moves in between a drag
+        var queued = Pointers.queued;
+        for (int i = 0; i < queued.Count; i++) Step(queued[i], frame);
+        Pointers.ClearQueued();
+        // a pointer that did not report still looks at what is under it now (the UI may have moved)
         var states = Pointers.all;
         for (int i = 0; i < states.Count; i++)
+            if (!_pointers.TryGetValue(states[i].id, out var seen) || seen.steppedFrame != frame) Step(states[i], frame);
+        if (states.Count > 0 && Pointers.scrollDelta != 0 && _pointers.TryGetValue(states[0].id, out var first) && first.pointerEnter is { } over)
         {
-            var st = states[i];
-            if (!_pointers.TryGetValue(st.id, out var e)) _pointers[st.id] = e = new PointerEventData { pointerId = st.id };
-            var pos = ToCanvasUnits(st.canvasPixels);
-            e.delta = pos - e.position;
-            e.position = pos;
-            var hit = UIRaycaster.Raycast(pos);
-            UpdateHover(e, hit);
-
-            if (st.pressed && !e.pressed) Press(e, hit);
-            else if (st.pressed && e.pressed) Drag(e);
-            else if (!st.pressed && e.pressed) Release(e, hit);
-            if (i == 0 && Pointers.scrollDelta != 0 && hit != null)
-            {
-                e.scrollDelta = new Vector2(0, Pointers.scrollDelta);
-                Send<IScrollHandler>(hit, static (h, ev) => h.OnScroll(ev!), e);
-            }
+            first.scrollDelta = new Vector2(0, Pointers.scrollDelta);
+            Send<IScrollHandler>(over, static (h, ev) => h.OnScroll(ev!), first);
         }
         // pointers that went away are released where they were
         _gone.Clear();
@@ -126,6 +124,22 @@ public sealed class EventSystem : Component
             _pointers.Remove(id);
         }
         Pointers.scrollDelta = 0;
+    }
+
+    /// <summary>One report of a pointer: it moves there, and goes down, drags or comes up.</summary>
+    private void Step(PointerState st, long frame)
+    {
+        if (!_pointers.TryGetValue(st.id, out var e)) _pointers[st.id] = e = new PointerEventData { pointerId = st.id };
+        e.steppedFrame = frame;
+        var pos = ToCanvasUnits(st.canvasPixels);
+        e.delta = pos - e.position;
+        e.position = pos;
+        var hit = UIRaycaster.Raycast(pos);
+        UpdateHover(e, hit);
+
+        if (st.pressed && !e.pressed) Press(e, hit);
+        else if (st.pressed && e.pressed) Drag(e);
+        else if (!st.pressed && e.pressed) Release(e, hit);
     }
 
     private static void UpdateHover(PointerEventData e, GameObject? hit)
@@ -182,7 +196,10 @@ public sealed class EventSystem : Component
             Send<IPointerUpHandler>(press, static (h, ev) => h.OnPointerUp(ev!), e);
             // a click needs the release over the same handler, and no drag in between
             if (e.eligibleForClick && hit != null && Find<IPointerClickHandler>(hit) == press)
+            {
                 Send<IPointerClickHandler>(press, static (h, ev) => h.OnPointerClick(ev!), e);
+                clicked?.Invoke(press);
+            }
         }
         if (e.dragging && e.pointerDrag != null && !e.pointerDrag.destroyed)
             Send<IEndDragHandler>(e.pointerDrag, static (h, ev) => h.OnEndDrag(ev!), e);

@@ -406,6 +406,9 @@ public sealed class BlackHoleObj : Obj
     protected override void FixedUpdate()
     {
         if (!UIRoot.IsCurrentPage("game")) return;
+        // placed in the scene and never taken from a pool, so never set up by Init: without its renderer it
+        // would count as off screen even while it fills the view
+        if (_renderer == null) FindRenderer();
         CheckNav();
         if (discovered && _navarrow == null) discovered = false;
         if (!discovered && _navarrow != null)

@@ -463,8 +463,11 @@ public sealed class UINavArrow : Component
 
     /// <summary>The node carrying the arrowhead and the node carrying the icon and label (placed each frame).</summary>
     public Transform? _head, _label;
-    /// <summary>Gap in field units between the arrowhead and the view's edge, and between the head and the label.</summary>
-    public const float edgemargin = 2.4f, labelgap = 3.8f, textgap = 2.6f;
+    /// <summary>
+    /// In field units: from the arrowhead's centre to the view's edge; between the head, the icon and the label;
+    /// and the least distance of the head from the ship (on a view too small for the arrow).
+    /// </summary>
+    public const float edgemargin = 2.4f, gap = 0.5f, mindist = 7.4f;
 
     public static readonly Color planetcolor = new(1, 0, 1, 1), enemycolor = new(1, 0, 0, 1);
 
@@ -576,7 +579,11 @@ public sealed class UINavArrow : Component
 
     protected override void LateUpdate() => Place();
 
-    /// <summary>Puts the arrowhead where the line from the ship toward the target leaves the view, the label just inside.</summary>
+    /// <summary>
+    /// Puts the arrowhead where the line from the ship toward the target leaves the view; inward from it, in a
+    /// row along that line, the icon and then the label, each just clear of the one before, whichever edge the
+    /// arrow is at.
+    /// </summary>
     private void Place()
     {
         if (_target == null || _head == null) return;
@@ -586,17 +593,37 @@ public sealed class UINavArrow : Component
         var d = _target._pos - ship;
         float len = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
         if (len < 1e-4f) return;
-        float ux = d.X / len, uy = d.Y / len;
+        var u = new Vector2(d.X / len, d.Y / len);
         var lo = cam.CanvasToWorld(new Vector2(0, Application.referenceHeight));
         var hi = cam.CanvasToWorld(new Vector2(Application.referenceWidth, 0));
-        float t = EdgeDistance(ship.X, ux, lo.X + edgemargin, hi.X - edgemargin);
-        t = MathF.Min(t, EdgeDistance(ship.Y, uy, lo.Y + edgemargin, hi.Y - edgemargin));
-        t = MathF.Max(t, labelgap + textgap + 1f);
-        _head.position = new Vector3(ship.X + ux * t, ship.Y + uy * t, 0);
-        if (_label != null) _label.position = new Vector3(ship.X + ux * (t - labelgap), ship.Y + uy * (t - labelgap), 0);
-        // the label goes on the icon's inner side, whichever edge the arrow is at
-        float inner = t - labelgap - textgap * (MathF.Abs(uy) + 0.6f * MathF.Abs(ux));
-        if (_text != null) _text.transform.position = new Vector3(ship.X + ux * inner, ship.Y + uy * inner, 0);
+        float t = EdgeDistance(ship.X, u.X, lo.X + edgemargin, hi.X - edgemargin);
+        t = MathF.Min(t, EdgeDistance(ship.Y, u.Y, lo.Y + edgemargin, hi.Y - edgemargin));
+        t = MathF.Max(t, mindist);
+        _head.position = At(ship, u, t);
+        // the head turns with the arrow: it counts as the square around its sprite
+        var last = _body != null ? new Vector2(MathF.Max(_body.size.X, _body.size.Y) * 0.5f) : Vector2.Zero;
+        if (_icon != null && _icon.gameObject.activeSelf)
+        {
+            var half = _icon.size * 0.5f;
+            t -= Apart(last, half, u);
+            last = half;
+        }
+        if (_label != null) _label.position = At(ship, u, t);
+        if (_text != null && _text.text.Length > 0)
+            _text.transform.position = At(ship, u, t - Apart(last, _text.worldSize * 0.5f, u));
+    }
+
+    private static Vector3 At(Vector3 ship, Vector2 u, float t) => new(ship.X + u.X * t, ship.Y + u.Y * t, 0);
+
+    /// <summary>
+    /// How far along direction u the centre of an upright box of half size b must lie from that of a box of half
+    /// size a so that the two stand <see cref="gap"/> apart: the nearer of the two ways out, sideways or vertically.
+    /// </summary>
+    private static float Apart(Vector2 a, Vector2 b, Vector2 u)
+    {
+        float x = MathF.Abs(u.X) > 1e-4f ? (a.X + b.X + gap) / MathF.Abs(u.X) : float.PositiveInfinity;
+        float y = MathF.Abs(u.Y) > 1e-4f ? (a.Y + b.Y + gap) / MathF.Abs(u.Y) : float.PositiveInfinity;
+        return MathF.Min(x, y);
     }
 
     /// <summary>How far from s along direction u the interval lo..hi ends (infinity when u is 0).</summary>

@@ -8,22 +8,27 @@ namespace Sunstone.Tests.Desktop;
 /// A display for the windowed tests: the one in DISPLAY, or a private Xvfb started here (and stopped after the
 /// tests) when none is set. Without either the tests report themselves skipped.
 /// </summary>
-public sealed class DisplayFixture : IDisposable
+public class DisplayFixture : IDisposable
 {
     public readonly string? display;
     public readonly string? skipReason;
     public readonly string? error;
     private readonly Process? _xvfb;
 
-    public DisplayFixture()
+    public DisplayFixture() : this(privateDisplay: false) { }
+
+    /// <param name="privateDisplay">always a private Xvfb, never the DISPLAY others may use</param>
+    protected DisplayFixture(bool privateDisplay)
     {
         string? env = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(env)) { display = env; return; }
+        if (!privateDisplay && !string.IsNullOrEmpty(env)) { display = env; return; }
 
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
-            skipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb), so no window can open";
+            skipReason = privateDisplay
+                ? "Xvfb is not installed (apt-get install xvfb), so there is no private display to drive the mouse on"
+                : "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb), so no window can open";
             return;
         }
         try
@@ -51,7 +56,7 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
@@ -99,32 +104,6 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(_display.error == null, _display.error);
     }
 
-    private static string DesktopProgram()
-    {
-        string here = AppContext.BaseDirectory;
-        string note = Path.Combine(here, "desktop-program.txt");
-        if (File.Exists(note))
-        {
-            string p = File.ReadAllText(note).Trim();
-            if (File.Exists(p)) return p;
-        }
-        // Same layout as the test project: src/Sunstone.Desktop/bin/<configuration>/<framework>/Sunstone.dll.
-        var dir = new DirectoryInfo(here);
-        string framework = dir.Name, configuration = dir.Parent!.Name;
-        string guess = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", "..", "src", "Sunstone.Desktop", "bin", configuration, framework, "Sunstone.dll"));
-        Assert.True(File.Exists(guess), $"the desktop program was not built (looked for {guess})");
-        return guess;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
-
     private sealed record Run(int exitCode, string output, string log)
     {
         public override string ToString() => $"exit {exitCode}\n--- output\n{output}\n--- log.txt\n{log}";
@@ -134,21 +113,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 
     private Run RunDesktopWith(Dictionary<string, string>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = _dir,
-        };
-        psi.ArgumentList.Add(DesktopProgram());
-        psi.ArgumentList.Add("--data");
-        psi.ArgumentList.Add(_dir);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display.display;
-        // Machines without sound: a silent audio driver instead of probing for hardware.
-        psi.Environment["SDL_AUDIODRIVER"] = "dummy";
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        var psi = DesktopProcess.StartInfo(_display.display!, _dir, args);
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
 
         var output = new StringBuilder();
@@ -313,6 +278,30 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
             Assert.Equal((48, 56 - 3), (img.Width, img.Height));   // the label's size less its top 3 rows
             Assert.True(img.Data.Chunk(3).Any(px => px.Min() > 200), $"no white stroke of {c} was read");
         }
+    }
+
+    [SkippableFact]
+    public void Each_line_takes_its_glyphs_from_the_one_font_of_its_language()
+    {
+        RequireDisplay();
+        var run = RunDesktop("--goto", "game", "--max-frames", "400", "--dev",
+            "fonts Drag or arrows: move; fonts 필드에서 마우스 3,000 D; fonts E：オーバードライブのスキルを使う; " +
+            "language 2; fonts Drag or arrows: move; fonts 操作方法; language 1; fonts Drag or arrows: move");
+        Assert.True(run.exitCode == 0, run.ToString());
+        string File(string family)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(run.log, $@"font: {family} -> (\S+)");
+            Skip.IfNot(m.Success, $"{family} is not installed here, so its lines cannot be checked");
+            return Path.GetFileName(m.Groups[1].Value);
+        }
+        string latin = File("DejaVu Sans"), korean = File("NanumBarunGothic"), japanese = File("IPAPGothic");
+        // in English, then in Japanese, then in Korean: a line of kana or Hangul goes by its script, any other by the language
+        Assert.Contains($"dev: fonts Drag or arrows: move -> {latin}\n", run.log);
+        Assert.Contains($"dev: fonts 필드에서 마우스 3,000 D -> {korean}\n", run.log);
+        Assert.Contains($"dev: fonts E：オーバードライブのスキルを使う -> {japanese}\n", run.log);
+        Assert.Contains($"dev: fonts Drag or arrows: move -> {japanese}\n", run.log);
+        Assert.Contains($"dev: fonts 操作方法 -> {japanese}\n", run.log);
+        Assert.Contains($"dev: fonts Drag or arrows: move -> {korean}\n", run.log);
     }
 
     /// <summary>The loudest sample of a PCM or float WAV file, 0..1.</summary>

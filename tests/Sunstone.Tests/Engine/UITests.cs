@@ -120,6 +120,48 @@ public class UITests
         public void OnEndDrag(PointerEventData e) => ended++;
     }
 
+    /// <summary>Writes down every pointer event it takes, with the x where it happened.</summary>
+    private sealed class EventLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> seen = new();
+        public void OnPointerDown(PointerEventData e) => seen.Add($"down {e.position.X}");
+        public void OnPointerUp(PointerEventData e) => seen.Add($"up {e.position.X}");
+        public void OnPointerClick(PointerEventData e) => seen.Add($"click {e.position.X}");
+        public void OnBeginDrag(PointerEventData e) => seen.Add($"begin {e.position.X}");
+        public void OnDrag(PointerEventData e) => seen.Add($"drag {e.position.X} by {e.delta.X}");
+        public void OnEndDrag(PointerEventData e) => seen.Add($"end {e.position.X}");
+    }
+
+    public static TheoryData<string, string> ReportsBetweenFrames => new()
+    {
+        // reports of one frame (x, and + pressed / - released) -> the events, in order
+        { "0+ 0-", "down 0|up 0|click 0" },
+        { "0+ 0- 20+ 20-", "down 0|up 0|click 0|down 20|up 20|click 20" },
+        // moves while held: merged into one, past the threshold a drag, no click
+        { "0+ 10+ 30+ 60+ 60-", "down 0|begin 60|drag 60 by 60|up 60|end 60" },
+        // a press and a drag, then the release in the next frame
+        { "0+ 40+ | 40-", "down 0|begin 40|drag 40 by 40|up 40|end 40" },
+        // moves while up are merged too, and the press is where the button went down
+        { "-80- -40- 0+ 0-", "down 0|up 0|click 0" },
+    };
+
+    [Theory, MemberData(nameof(ReportsBetweenFrames))]
+    public void Every_press_move_and_release_between_two_frames_reaches_the_UI_in_order(string frames, string expected)
+    {
+        var rt = Rect("area", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
+        rt.gameObject.AddComponent<Image>();
+        var log = rt.gameObject.AddComponent<EventLog>();
+        Pointer(new Vector2(-140, 0), false); world.RunFrame(0.02f);
+        foreach (var frame in frames.Split('|'))
+        {
+            foreach (var r in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                Pointer(new Vector2(float.Parse(r[..^1], System.Globalization.CultureInfo.InvariantCulture), 0), r[^1] == '+');
+            world.RunFrame(0.02f);
+        }
+        world.RunFrame(0.02f);   // a frame with no report adds nothing
+        Assert.Equal(expected, string.Join("|", log.seen));
+    }
+
     [Fact]
     public void Slider_and_toggles_raise_changes_set_from_code_too()
     {
