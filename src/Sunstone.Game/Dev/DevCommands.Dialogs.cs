@@ -4,8 +4,13 @@ namespace Sunstone.Game;
 
 public static partial class DevCommands
 {
-    /// <summary>"dialog name" opens a dialog; "tutorial id" raises a tutorial; "help id" opens a help page; "language n" switches the language.</summary>
+    /// <summary>
+    /// "dialog name" opens a dialog; "debugpanel" shows the developer panel at the right edge; "tutorial id"
+    /// raises a tutorial; "help id" opens a help page; "language n" switches the language (0 English,
+    /// 1 Korean, 2 Japanese) as the options dialog does.
+    /// </summary>
     private static readonly bool _dialogs = Add("dialog", name => UIRoot.ShowUI(name)) &&
+        Add("debugpanel", _ => UIRoot.ShowUI("debug")) &&
         Add("tutorial", id => HelpMgr.Tutorial(id)) &&
         Add("help", id =>
         {
