@@ -130,13 +130,7 @@ public static class StartScene
         var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
         notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
         var noticeComp = notice.gameObject.AddComponent<UINotice>();
-        var stack = notice.gameObject.AddComponent<VerticalLayoutGroup>();
-        stack.spacing = 8;
-        stack.childAlignment = TextAnchor.UpperCenter;
-        stack.childControlWidth = false;
-        stack.childControlHeight = false;
-        stack.childForceExpandWidth = false;
-        stack.childForceExpandHeight = false;
+        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.UpperCenter);
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
         block.AddComponent<FocusScope>().blocksAll = true;

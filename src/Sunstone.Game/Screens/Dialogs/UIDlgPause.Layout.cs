@@ -34,13 +34,7 @@ public sealed partial class UIDlgPause
         UIBuild.LocalButton(buttons, "pause_records", new Vector2(185, 54), new Vector2(297, 0), false, dlg.GPGS_lb);
         // the support button shows only where a store takes donations; the row closes up around it
         var last = UIBuild.Rect("last", panel, new Vector2(800, 50), new Vector2(0, -242));
-        var hlg = last.gameObject.AddComponent<HorizontalLayoutGroup>();
-        hlg.spacing = 13;
-        hlg.childAlignment = TextAnchor.MiddleCenter;
-        hlg.childControlWidth = false;
-        hlg.childControlHeight = false;
-        hlg.childForceExpandWidth = false;
-        hlg.childForceExpandHeight = false;
+        UIBuild.Stack<HorizontalLayoutGroup>(last, 13, TextAnchor.MiddleCenter);
         // five fit in the row when the support button shows
         var small = new Vector2(150, 50);
         UIBuild.LocalButton(last, "pause_statistics", small, Vector2.Zero, false, () => UIRoot.ShowUI("statistics"));

@@ -45,12 +45,8 @@ public sealed partial class UIModeField
         hud._incometext = UIBuild.Label(itext, "", 20, ScreenPalette.text, TextAnchor.MiddleLeft);
 
         var icons = UIBuild.At("bufficons", fieldui, new Vector2(1, 1), new Vector2(-24, -20), new Vector2(600, 56));
-        var row = icons.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 8;
-        row.childAlignment = TextAnchor.UpperRight;
         // the icons keep their own round size instead of sharing out the row's width
-        row.childForceExpandWidth = false;
-        row.childForceExpandHeight = false;
+        UIBuild.Stack<HorizontalLayoutGroup>(icons, 8, TextAnchor.UpperRight, controlSize: true);
         hud._bufficons = icons;
 
         hud._autoleft = Cruise(fieldui, new Vector2(60, 430));

@@ -214,11 +214,7 @@ public sealed partial class UIModeMap
         mi.fontSize = 32;
 
         var shortcuts = UIBuild.At("shortcuts", map, new Vector2(0, 0), new Vector2(20, 18), new Vector2(400, 46));
-        var row = shortcuts.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 10;
-        row.childAlignment = TextAnchor.LowerLeft;
-        row.childControlWidth = row.childControlHeight = false;
-        row.childForceExpandWidth = row.childForceExpandHeight = false;
+        UIBuild.Stack<HorizontalLayoutGroup>(shortcuts, 10, TextAnchor.LowerLeft);
         mode._flagshotcutroot = shortcuts;
 
         var hint = UIBuild.At("hint", map, new Vector2(1, 0), new Vector2(-20, 18), new Vector2(760, 46));

@@ -195,6 +195,20 @@ public static class UIBuild
         return p;
     }
 
+    /// <summary>
+    /// A row or column that lines its children up with spacing at the alignment, never stretching them into
+    /// spare room; they keep their own sizes, or take their preferred ones when controlSize is set.
+    /// </summary>
+    public static T Stack<T>(RectTransform rt, float spacing, TextAnchor alignment, bool controlSize = false) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        var g = rt.gameObject.AddComponent<T>();
+        g.spacing = spacing;
+        g.childAlignment = alignment;
+        g.childControlWidth = g.childControlHeight = controlSize;
+        g.childForceExpandWidth = g.childForceExpandHeight = false;
+        return g;
+    }
+
     /// <summary>A track with a gold fill and a round handle (the handle's anchors span the track's height).</summary>
     public static Slider Slider(Transform parent, Vector2 size, Vector2 pos, Vector2 handleSize)
     {
