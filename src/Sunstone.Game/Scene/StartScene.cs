@@ -16,8 +16,6 @@ public static class StartScene
 
     /// <summary>How far the follow camera sits in front of the field: about 73 units show from top to bottom.</summary>
     public const float FieldCameraDistance = 100f;
-    /// <summary>The game's gold, read here by the planet screens.</summary>
-    public static Color accent => ScreenPalette.accent;
 
     public static void Build()
     {
@@ -122,7 +120,7 @@ public static class StartScene
         // the keyboard focus, framed over the pages and dialogs
         var focus = UIBuild.Rect("focusframe", canvas.transform, new Vector2(100, 40));
         var frame = focus.gameObject.AddComponent<UIFocusFrame>();
-        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, ScreenPalette.focusFrame.WithAlpha(0), ScreenPalette.focusFrame, 3f));
+        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, UIPalette.focusFrame.WithAlpha(0), UIPalette.focusFrame, 3f));
         frame._image.raycastTarget = false;
         frame._image.enabled = false;
 

@@ -59,7 +59,7 @@ public sealed partial class UIDebug
             t.targetGraphic = img;
             var on = UIBuild.Rect("on", rt, new Vector2(98, 34));
             t.graphic = UIBuild.Image(on, Color.white, UIBuild.PrimarySprite);
-            UIBuild.Label(UIBuild.Fill("label", rt), prefix + " " + i, 16, ScreenPalette.text);
+            UIBuild.Label(UIBuild.Fill("label", rt), prefix + " " + i, 16, UIPalette.text);
             t.group = group;
             t.SetIsOnWithoutNotify(i == 0);
             into.Add(t);

@@ -36,19 +36,19 @@ public sealed class UIPageShowcase : Component
         // left: a panel with a slider and a radial gauge that follows it
         var left = UIBuild.Rect("controls", page, new Vector2(400, 520), new Vector2(-420, 0));
         UIBuild.Image(left, Color.white, UIBuild.PanelSprite);
-        UIBuild.Label(UIBuild.Rect("caption", left, new Vector2(360, 40), new Vector2(0, 220)), "Reactor output", 28, ScreenPalette.accent);
+        UIBuild.Label(UIBuild.Rect("caption", left, new Vector2(360, 40), new Vector2(0, 220)), "Reactor output", 28, UIPalette.accent);
 
         var gauge = UIBuild.Rect("gauge", left, new Vector2(200, 200), new Vector2(0, 60));
-        UIBuild.Image(gauge, ScreenPalette.gaugeTrack, UIBuild.Disc, sliced: false);
-        show._radial = UIBuild.Image(UIBuild.Rect("fill", gauge, new Vector2(200, 200)), ScreenPalette.accent, UIBuild.Disc, sliced: false);
+        UIBuild.Image(gauge, UIPalette.showcaseTrack, UIBuild.Disc, sliced: false);
+        show._radial = UIBuild.Image(UIBuild.Rect("fill", gauge, new Vector2(200, 200)), UIPalette.accent, UIBuild.Disc, sliced: false);
         show._radial.type = ImageType.Filled;
         show._radial.fillMethod = FillMethod.Radial360;
         show._radial.fillOrigin = 2;
-        UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), ScreenPalette.panelFill, UIBuild.Disc, sliced: false);
+        UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), UIPalette.panelFill, UIBuild.Disc, sliced: false);
         show._value = UIBuild.Label(UIBuild.Rect("value", gauge, new Vector2(140, 60)), "", 30, Color.white);
 
         show._slider = UIBuild.Slider(left, new Vector2(320, 24), new Vector2(0, -120), new Vector2(36, 36));
-        UIBuild.Label(UIBuild.Rect("hint", left, new Vector2(400, 60), new Vector2(0, -190)), "Drag the slider or use ← →", 20, ScreenPalette.dimText);
+        UIBuild.Label(UIBuild.Rect("hint", left, new Vector2(400, 60), new Vector2(0, -190)), "Drag the slider or use ← →", 20, UIPalette.dim);
 
         // right: a scroll view of rich text in English, Korean and Japanese
         var right = UIBuild.Rect("text", page, new Vector2(600, 560), new Vector2(300, 0));
@@ -72,7 +72,7 @@ public sealed class UIPageShowcase : Component
         foreach (var t in texts)
         {
             var row = new GameObject("para", scroll.content, rect: true);
-            UIBuild.Label((RectTransform)row.transform, t, 24, ScreenPalette.text, TextAnchor.UpperLeft);
+            UIBuild.Label((RectTransform)row.transform, t, 24, UIPalette.text, TextAnchor.UpperLeft);
         }
     }
 }

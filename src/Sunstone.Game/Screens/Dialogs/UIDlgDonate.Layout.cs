@@ -8,7 +8,7 @@ public sealed partial class UIDlgDonate
     /// <summary>The donation dialog: six product buttons (or a note where no store sells them), the other product and Close.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgDonate>(dialogs, "donate", new Vector2(820, 460), ScreenPalette.dimScreen, out var panel);
+        var dlg = UIBuild.Dialog<UIDlgDonate>(dialogs, "donate", new Vector2(820, 460), UIPalette.shade, out var panel);
         UIBuild.Title(panel, 185, "donate_title");
         var grid = UIBuild.Rect("buttons", panel, new Vector2(740, 140), new Vector2(0, 50));
         dlg._buttons = new UIDonateButton[6];

@@ -8,10 +8,10 @@ public sealed partial class UIDlgHelp
     /// <summary>The help dialog: the page's title, a scroll view of its picture, text and links, Back and Close.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgHelp>(dialogs, "help", new Vector2(1060, 650), ScreenPalette.dimScreen, out var panel);
+        var dlg = UIBuild.Dialog<UIDlgHelp>(dialogs, "help", new Vector2(1060, 650), UIPalette.shade, out var panel);
         dlg._pauseonopen = true;
         dlg._frame = panel;
-        dlg._title = UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(980, 56), new Vector2(0, 282)), "", 36, ScreenPalette.accent);
+        dlg._title = UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(980, 56), new Vector2(0, 282)), "", 36, UIPalette.accent);
 
         var scroll = ScrollRect.Build(panel, "scroll");
         ((RectTransform)scroll.transform).Stretch(left: 30, bottom: 92, right: 30, top: 66);
@@ -34,7 +34,7 @@ public sealed partial class UIDlgHelp
 
         var textroot = new GameObject("textroot", content, rect: true);
         dlg._textroot = textroot;
-        dlg._text = UIBuild.Label((RectTransform)textroot.transform, "", 24, ScreenPalette.text, TextAnchor.UpperLeft);
+        dlg._text = UIBuild.Label((RectTransform)textroot.transform, "", 24, UIPalette.text, TextAnchor.UpperLeft);
         dlg._text.lineSpacing = 1.15f;
 
         var buttonroot = new GameObject("buttonroot", content, rect: true);

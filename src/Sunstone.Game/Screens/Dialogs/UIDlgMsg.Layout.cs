@@ -8,7 +8,7 @@ public sealed partial class UIDlgMsg
     /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>
     public static void Build(Transform dialogs)
     {
-        var msg = UIBuild.Dialog<UIDlgMsg>(dialogs, "msg", new Vector2(600, 300), ScreenPalette.dimScreen, out var panel);
+        var msg = UIBuild.Dialog<UIDlgMsg>(dialogs, "msg", new Vector2(600, 300), UIPalette.shade, out var panel);
         msg._text = UIBuild.Text(panel, "text", new Vector2(540, 180), new Vector2(0, 40), 26);
 
         GameObject Row(string name) => UIBuild.Rect(name, panel, new Vector2(560, 64), new Vector2(0, -95)).gameObject;

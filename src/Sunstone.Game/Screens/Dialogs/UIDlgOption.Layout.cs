@@ -8,7 +8,7 @@ public sealed partial class UIDlgOption
     /// <summary>The options dialog: music and sound (on/off and volume), the language, the sides of the two round buttons, game services.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgOption>(dialogs, "option", new Vector2(940, 620), ScreenPalette.dimScreen, out var panel);
+        var dlg = UIBuild.Dialog<UIDlgOption>(dialogs, "option", new Vector2(940, 620), UIPalette.shade, out var panel);
         UIBuild.Title(panel, 258, "option_title");
         UIBuild.LocalButton(panel, "option_close", new Vector2(240, 56), new Vector2(0, -250), true, dlg.CloseDlg);
 
@@ -17,7 +17,7 @@ public sealed partial class UIDlgOption
         {
             var row = UIBuild.Rect(name, panel, new Vector2(860, 56), new Vector2(0, y));
             y -= 68;
-            UIBuild.Label(UIBuild.Rect("label", row, new Vector2(300, 56), new Vector2(-280, 0)), textid, 24, ScreenPalette.text, TextAnchor.MiddleLeft).Localise(textid);
+            UIBuild.Label(UIBuild.Rect("label", row, new Vector2(300, 56), new Vector2(-280, 0)), textid, 24, UIPalette.text, TextAnchor.MiddleLeft).Localise(textid);
             return row;
         }
         var music = Line("music", "option_music");
@@ -44,10 +44,10 @@ public sealed partial class UIDlgOption
     {
         var rt = UIBuild.Rect("toggle", row, new Vector2(96, 46), pos);
         var img = UIBuild.Image(rt, Color.white, UIBuild.ButtonSprite);
-        UIBuild.Label(UIBuild.Fill("off", rt), "", 20, ScreenPalette.text).Localise("option_off");
+        UIBuild.Label(UIBuild.Fill("off", rt), "", 20, UIPalette.text).Localise("option_off");
         var on = UIBuild.Fill("on", rt);
         UIBuild.Icon(on, "", 0, Color.white, UIBuild.PrimarySprite);
-        UIBuild.Label(UIBuild.Fill("label", on), "", 20, ScreenPalette.darkText).Localise("option_on");
+        UIBuild.Label(UIBuild.Fill("label", on), "", 20, UIPalette.textOnGold).Localise("option_on");
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         var t = rt.gameObject.AddComponent<UIToggle>();
@@ -74,8 +74,8 @@ public sealed partial class UIDlgOption
         r._buttons = buttons;
         r._onsprite = UIBuild.PrimarySprite;
         r._offsprite = UIBuild.ButtonSprite;
-        r._ontext = ScreenPalette.darkText;
-        r._offtext = ScreenPalette.text;
+        r._ontext = UIPalette.textOnGold;
+        r._offtext = UIPalette.text;
         return r;
     }
 }

@@ -8,14 +8,14 @@ public sealed partial class UIDlgPause
     /// <summary>The pause dialog: the title, Resume, the ship's summary in two columns and two rows of buttons.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgPause>(dialogs, "pause", new Vector2(860, 580), ScreenPalette.dimScreen, out var panel);
+        var dlg = UIBuild.Dialog<UIDlgPause>(dialogs, "pause", new Vector2(860, 580), UIPalette.shade, out var panel);
         dlg._pauseonopen = true;
         UIBuild.Title(panel, 240, "pause_title");
         // the first button built takes the keyboard focus
         UIBuild.LocalButton(panel, "pause_resume", new Vector2(280, 60), new Vector2(0, -100), true, dlg.OnResume);
 
         var rows = UIBuild.Rect("summary", panel, new Vector2(800, 240), new Vector2(0, 85));
-        UIBuild.Image(rows, ScreenPalette.summaryFill, UIBuild.ButtonSprite);
+        UIBuild.Image(rows, UIPalette.summaryFill, UIBuild.ButtonSprite);
         UIParameter Row(string name, float x, float y) => Parameter(rows, name, new Vector2(x, y));
         dlg._attack = Row("attack", -200, 90);
         dlg._armor = Row("armor", -200, 45);

@@ -8,7 +8,7 @@ public sealed partial class UIDlgReview
     /// <summary>The review dialog: the question with Yes and No, or (where no store takes reviews) a note with OK.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgReview>(dialogs, "review", new Vector2(720, 340), ScreenPalette.dimScreen, out var panel);
+        var dlg = UIBuild.Dialog<UIDlgReview>(dialogs, "review", new Vector2(720, 340), UIPalette.shade, out var panel);
         UIBuild.Title(panel, 125, "review_title");
         var ask = UIBuild.Fill("ask", panel);
         UIBuild.Text(ask, "text", new Vector2(640, 140), new Vector2(0, 20), 24).Localise("review_text");

@@ -19,30 +19,30 @@ public sealed partial class UIModeField
         game._RightStick = Stick(fieldui, "rightstick", new Vector2(Application.referenceWidth - 200, 190), cruise: false, "RHorizontal", "RVertical", mouseAim: true);
         if (ship != null) DockingIndicator(fieldui, ship);
 
-        var credits = UIBuild.TopLeft("credits", fieldui, new Vector2(24, -22), new Vector2(300, 40));
+        var credits = UIWidgets.BoxAt(fieldui, "credits", 24, 22, 300, 40);
         hud._credits = credits.gameObject.AddComponent<UICredit>();
         hud._credits._param = Parameter(credits, 30);
-        hud._creditinc = Popup("creditinc", fieldui, new Vector2(70, -62), ScreenPalette.creditGain);
+        hud._creditinc = Popup("creditinc", fieldui, new Vector2(70, -62), UIPalette.gold);
 
-        var sun = UIBuild.TopLeft("sunstone", fieldui, new Vector2(24, -96), new Vector2(260, 34));
+        var sun = UIWidgets.BoxAt(fieldui, "sunstone", 24, 96, 260, 34);
         hud._sunstone = Parameter(sun, 26);
-        hud._sunstoneinc = Popup("sunstoneinc", fieldui, new Vector2(200, -96), ScreenPalette.sunstoneGain);
+        hud._sunstoneinc = Popup("sunstoneinc", fieldui, new Vector2(200, -96), UIPalette.gaugeExtra);
 
-        var cargo = UIBuild.TopLeft("cargo", fieldui, new Vector2(24, -134), new Vector2(260, 34));
+        var cargo = UIWidgets.BoxAt(fieldui, "cargo", 24, 134, 260, 34);
         hud._cargo = Parameter(cargo, 24);
-        hud._cargoinc = Popup("cargoinc", fieldui, new Vector2(200, -134), ScreenPalette.cargoGain);
+        hud._cargoinc = Popup("cargoinc", fieldui, new Vector2(200, -134), UIPalette.cargoGain);
 
-        var income = UIBuild.TopLeft("income", fieldui, new Vector2(24, -176), new Vector2(300, 30));
+        var income = UIWidgets.BoxAt(fieldui, "income", 24, 176, 300, 30);
         hud._income = income.gameObject;
         var left = new Vector2(0, 0.5f);
         var bar = UIBuild.At("gauge", income, left, Vector2.Zero, new Vector2(190, 14));
-        UIBuild.Image(bar, ScreenPalette.incomeBack);
+        UIBuild.Image(bar, UIPalette.incomeTrack);
         var fill = UIBuild.At("fill", bar, left, Vector2.Zero, new Vector2(0, 14));
-        UIBuild.Image(fill, ScreenPalette.incomeFill);
+        UIBuild.Image(fill, UIPalette.gaugeFill);
         hud._incomefill = bar.gameObject.AddComponent<UIFill>();
         hud._incomefill._rectfill = fill;
         var itext = UIBuild.At("text", income, left, new Vector2(198, 0), new Vector2(110, 30));
-        hud._incometext = UIBuild.Label(itext, "", 20, ScreenPalette.text, TextAnchor.MiddleLeft);
+        hud._incometext = UIBuild.Label(itext, "", 20, UIPalette.text, TextAnchor.MiddleLeft);
 
         var icons = UIBuild.At("bufficons", fieldui, new Vector2(1, 1), new Vector2(-24, -20), new Vector2(600, 56));
         // the icons keep their own round size instead of sharing out the row's width
@@ -60,15 +60,15 @@ public sealed partial class UIModeField
     private static void DockingIndicator(RectTransform fieldui, PlayerObj ship)
     {
         var group = UIBuild.Rect("docking", fieldui, new Vector2(150, 150));
-        UIBuild.Image(group, ScreenPalette.dockDisc, UIBuild.Disc, sliced: false);
+        UIBuild.Image(group, UIPalette.dockDisc, UIBuild.Disc, sliced: false);
         var ring = UIBuild.Rect("progress", group, new Vector2(150, 150));
-        var fill = UIBuild.Image(ring, ScreenPalette.dockRing, UIBuild.Disc, sliced: false);
+        var fill = UIBuild.Image(ring, UIPalette.dockRing, UIBuild.Disc, sliced: false);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillOrigin = 2;
         fill.fillAmount = 0;
         var hole = UIBuild.Rect("inner", group, new Vector2(118, 118));
-        UIBuild.Image(hole, ScreenPalette.dockInner, UIBuild.Disc, sliced: false);
+        UIBuild.Image(hole, UIPalette.dockInner, UIBuild.Disc, sliced: false);
         foreach (var g in group.gameObject.GetComponentsInChildren<Image>(true)) g.raycastTarget = false; // the mouse still aims through it
         ship._dockingui = group.gameObject;
         ship._dockingprogress = fill;
@@ -81,9 +81,9 @@ public sealed partial class UIModeField
         var area = BottomLeft(name, parent, centre, new Vector2(360, 360));
         UIBuild.Image(area, Color.clear);
         var bg = UIBuild.Rect("base", area, new Vector2(200, 200));
-        UIBuild.Image(bg, ScreenPalette.stickBase, UIBuild.Disc, sliced: false);
+        UIBuild.Image(bg, UIPalette.stickBase, UIBuild.Disc, sliced: false);
         var knob = UIBuild.Rect("knob", bg, new Vector2(86, 86));
-        UIBuild.Image(knob, ScreenPalette.stickKnob, UIBuild.Disc, sliced: false);
+        UIBuild.Image(knob, UIPalette.stickKnob, UIBuild.Disc, sliced: false);
         var stick = area.gameObject.AddComponent<FixedJoystick>();
         stick.background = bg;
         stick.handle = knob;
@@ -103,7 +103,7 @@ public sealed partial class UIModeField
 
     private static UICreditInc Popup(string name, RectTransform parent, Vector2 pos, Color color)
     {
-        var rt = UIBuild.TopLeft(name, parent, pos, new Vector2(220, 30));
+        var rt = UIWidgets.BoxAt(parent, name, pos.X, -pos.Y, 220, 30);
         var inc = rt.gameObject.AddComponent<UICreditInc>();
         inc._text = UIBuild.Label(rt, "", 22, color, TextAnchor.MiddleLeft);
         rt.gameObject.SetActive(false);
@@ -114,7 +114,7 @@ public sealed partial class UIModeField
     private static RectTransform Round(string name, RectTransform parent, Vector2 pos, Action onClick)
     {
         var rt = BottomLeft(name, parent, pos, new Vector2(72, 72));
-        var face = UIBuild.Image(rt, Color.white, UIBuild.Rounded("ui_hud_round", 34, ScreenPalette.plate, ScreenPalette.roundEdge, 2f), sliced: false);
+        var face = UIBuild.Image(rt, Color.white, UIBuild.Rounded("ui_hud_round", 34, UIPalette.hudPlate, UIPalette.roundEdge, 2f), sliced: false);
         var b = rt.gameObject.AddComponent<Button>();
         b.navigable = false;
         b.targetGraphic = face;
@@ -126,10 +126,10 @@ public sealed partial class UIModeField
     {
         var rt = Round("cruise", parent, pos, ToggleCruise);
         var auto = rt.gameObject.AddComponent<UIAutoButton>();
-        var on = UIBuild.Icon(rt, "on", 72, ScreenPalette.cruiseOn, UIBuild.Disc, sliced: false);
+        var on = UIBuild.Icon(rt, "on", 72, UIPalette.cruiseOn, UIBuild.Disc, sliced: false);
         auto._onmask = on.gameObject;
         on.gameObject.SetActive(false);
-        UIBuild.Label(UIBuild.Fill("label", rt), "", 16, ScreenPalette.text).Localise("hud_cruise");
+        UIBuild.Label(UIBuild.Fill("label", rt), "", 16, UIPalette.text).Localise("hud_cruise");
         return auto;
     }
 

@@ -23,7 +23,7 @@ public sealed partial class UIFlagMenu
         var colors = UIBuild.Rect("colors", rt, new Vector2(420, 48));
         menu._colorrow = colors.gameObject;
         var mark = UIBuild.Rect("label", colors, new Vector2(76, 40), new Vector2(-170, 0));
-        UIBuild.Label(mark, "", 18, ScreenPalette.text).Localise("map_mark");
+        UIBuild.Label(mark, "", 18, UIPalette.text).Localise("map_mark");
         menu._colorbut = new Button[8];
         for (int i = 0; i < 8; i++)
         {

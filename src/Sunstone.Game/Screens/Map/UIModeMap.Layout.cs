@@ -19,7 +19,7 @@ public sealed partial class UIModeMap
         var map = UIBuild.Fill("mapui", page);
         var mode = map.gameObject.AddComponent<UIModeMap>();
         mode._mapui = map.gameObject.AddComponent<CanvasGroup>();
-        UIBuild.Image(UIBuild.Fill("sea", map), ScreenPalette.mapSea).raycastTarget = false;
+        UIBuild.Image(UIBuild.Fill("sea", map), UIPalette.mapSea).raycastTarget = false;
 
         var touch = UIBuild.Fill("toucharea", map);
         UIBuild.Image(touch, Color.clear);
@@ -33,19 +33,19 @@ public sealed partial class UIModeMap
         mode._rangecircles = Rings(panel);
         mode._line = UIBuild.Rect("goalline", panel, new Vector2(3, 0));
         mode._line.pivot = new Vector2(0.5f, 0);
-        UIBuild.Image(mode._line, ScreenPalette.accent.WithAlpha(0.7f)).raycastTarget = false;
+        UIBuild.Image(mode._line, UIPalette.accent.WithAlpha(0.7f)).raycastTarget = false;
         mode._line.gameObject.SetActive(false);
 
         mode._blackhole = Marker("blackhole", panel, 40);
         // a dark hole on a dark chart: a violet glow behind it
-        UIBuild.Icon(mode._blackhole, "glow", 56, ScreenPalette.holeGlow, UIBuild.Disc, sliced: false);
+        UIBuild.Icon(mode._blackhole, "glow", 56, UIPalette.holeGlow, UIBuild.Disc, sliced: false);
         UIBuild.Icon(mode._blackhole, "hole", 40, Color.white, "blackhole");
         var planets = UIBuild.Rect("planets", panel, Vector2.Zero);
         mode._planetroot = planets;
         mode._objroot = UIBuild.Rect("objects", panel, Vector2.Zero);
 
         mode._clickpos = Marker("tapmark", panel, 34);
-        UIBuild.Icon(mode._clickpos, "ring", 34, ScreenPalette.accent, UIBuild.Rounded("map_tapring", 15, Color.clear, Color.white, 3f), sliced: false);
+        UIBuild.Icon(mode._clickpos, "ring", 34, UIPalette.accent, UIBuild.Rounded("map_tapring", 15, Color.clear, Color.white, 3f), sliced: false);
         mode._clickpos.gameObject.SetActive(false);
         mode._player = Marker("player", panel, 30);
         UIBuild.Icon(mode._player, "ship", 30, Color.white, "player_ship");
@@ -76,7 +76,7 @@ public sealed partial class UIModeMap
         for (int y = -4; y <= 5; y++)
             for (int x = -4; x <= 5; x++)
                 UIBuild.Image(UIBuild.Rect("tile", bg, new Vector2(bgTile, bgTile), new Vector2(x * bgTile, y * bgTile)),
-                    new Color(1, 1, 1, 0.5f), SpaceTiles.FarStars, sliced: false).raycastTarget = false;
+                    UIPalette.mapStars, SpaceTiles.FarStars, sliced: false).raycastTarget = false;
         return bg;
     }
 
@@ -94,11 +94,11 @@ public sealed partial class UIModeMap
         for (int k = -10; k <= 10; k++)
         {
             float x = k * 1000f, half = MathF.Sqrt(r * r - x * x);
-            Line(world, new Vector3(x, -half, 0), new Vector3(x, half, 0), k == 0 ? ScreenPalette.mapGrid.WithAlpha(0.3f) : ScreenPalette.mapGrid);
-            Line(world, new Vector3(-half, x, 0), new Vector3(half, x, 0), k == 0 ? ScreenPalette.mapGrid.WithAlpha(0.3f) : ScreenPalette.mapGrid);
+            Line(world, new Vector3(x, -half, 0), new Vector3(x, half, 0), k == 0 ? UIPalette.mapGrid.WithAlpha(0.3f) : UIPalette.mapGrid);
+            Line(world, new Vector3(-half, x, 0), new Vector3(half, x, 0), k == 0 ? UIPalette.mapGrid.WithAlpha(0.3f) : UIPalette.mapGrid);
         }
         var edge = new GameObject("edge", world, rect: true).AddComponent<LineRenderer>();
-        edge.color = ScreenPalette.mapEdge;
+        edge.color = UIPalette.mapEdge;
         edge.width = 2f;
         edge.loop = true;
         for (int i = 0; i < 180; i++)
@@ -126,12 +126,12 @@ public sealed partial class UIModeMap
             var ring = rings[i] = rt.gameObject.AddComponent<UIRangeCircle>();
             ring._rt = rt;
             ring._poly = rt.gameObject.AddComponent<LineRenderer>();
-            ring._poly.color = ScreenPalette.mapRing;
+            ring._poly.color = UIPalette.mapRing;
             ring._poly.width = 1f;
             ring._poly.loop = true;
             var pivot = UIBuild.Rect("textpivot", rt, Vector2.Zero);
             ring._textpivot = pivot;
-            ring._text = UIBuild.Label(UIBuild.Rect("text", pivot, new Vector2(120, 24)), "", 16, ScreenPalette.mapRing.WithAlpha(0.9f));
+            ring._text = UIBuild.Label(UIBuild.Rect("text", pivot, new Vector2(120, 24)), "", 16, UIPalette.mapRing.WithAlpha(0.9f));
         }
         return rings;
     }
@@ -150,7 +150,7 @@ public sealed partial class UIModeMap
         var item = rt.gameObject.AddComponent<UIMapItem>();
         item._image = UIBuild.Icon(rt, "body", 22, Color.white, (Sprite?)null);
         var text = UIBuild.Rect("name", rt, new Vector2(260, 24), new Vector2(0, -22));
-        item._text = UIBuild.Label(text, "", 16, ScreenPalette.text);
+        item._text = UIBuild.Label(text, "", 16, UIPalette.text);
         return item;
     }
 
@@ -158,11 +158,11 @@ public sealed partial class UIModeMap
     {
         var rt = Marker("mapobj", parent, 20);
         var obj = rt.gameObject.AddComponent<UIMapObj>();
-        obj._enemy = UIBuild.Icon(rt, "enemy", 9, ScreenPalette.enemyMark, UIBuild.Disc, sliced: false).gameObject;
-        obj._elite = UIBuild.Icon(rt, "elite", 22, ScreenPalette.eliteMark, "icon_elite").gameObject;
+        obj._enemy = UIBuild.Icon(rt, "enemy", 9, UIPalette.enemyMark, UIBuild.Disc, sliced: false).gameObject;
+        obj._elite = UIBuild.Icon(rt, "elite", 22, UIPalette.eliteMark, "icon_elite").gameObject;
         obj._deathpos = UIBuild.Icon(rt, "deathpos", 28, Color.white, "icon_died").gameObject;
         obj._debris = UIBuild.Icon(rt, "debris", 26, Color.white, "debris").gameObject;
-        obj._text = UIBuild.Label(UIBuild.Rect("text", rt, new Vector2(120, 20), new Vector2(0, -18)), "", 14, ScreenPalette.text);
+        obj._text = UIBuild.Label(UIBuild.Rect("text", rt, new Vector2(120, 20), new Vector2(0, -18)), "", 14, UIPalette.text);
         return obj;
     }
 
@@ -171,7 +171,7 @@ public sealed partial class UIModeMap
         var rt = Marker("mapflag", parent, 40);
         var flag = rt.gameObject.AddComponent<UIMapFlag>();
         flag._image = UIBuild.Icon(rt, "image", 36, Color.white, (Sprite?)null);
-        flag._text = UIBuild.Label(UIBuild.Rect("text", rt, new Vector2(120, 20), new Vector2(0, -26)), "", 14, ScreenPalette.text);
+        flag._text = UIBuild.Label(UIBuild.Rect("text", rt, new Vector2(120, 20), new Vector2(0, -26)), "", 14, UIPalette.text);
         return flag;
     }
 
@@ -190,27 +190,27 @@ public sealed partial class UIModeMap
     private static void Chrome(RectTransform map, UIModeMap mode)
     {
         var cross = UIBuild.Rect("cross", map, new Vector2(18, 18));
-        UIBuild.Image(UIBuild.Rect("h", cross, new Vector2(18, 2)), ScreenPalette.accent.WithAlpha(0.5f)).raycastTarget = false;
-        UIBuild.Image(UIBuild.Rect("v", cross, new Vector2(2, 18)), ScreenPalette.accent.WithAlpha(0.5f)).raycastTarget = false;
+        UIBuild.Image(UIBuild.Rect("h", cross, new Vector2(18, 2)), UIPalette.accent.WithAlpha(0.5f)).raycastTarget = false;
+        UIBuild.Image(UIBuild.Rect("v", cross, new Vector2(2, 18)), UIPalette.accent.WithAlpha(0.5f)).raycastTarget = false;
 
         var close = UIBuild.Button(map, "close", new Vector2(120, 48), Vector2.Zero, "Close", true, mode.ClickExit, out var closeLabel);
-        Pin(close, new Vector2(0, 1), new Vector2(20, -18));
+        close.rectTransform.Pin(0, 1, 20, -18);
         closeLabel.Localise("map_close");
 
         var info = UIBuild.At("info", map, new Vector2(0, 1), new Vector2(156, -16), new Vector2(560, 110));
-        UIBuild.Image(info, ScreenPalette.mapPlate).raycastTarget = false;
-        mode._text = UIBuild.Label(UIBuild.Fill("text", info), "", 20, ScreenPalette.text, TextAnchor.UpperLeft);
+        UIBuild.Image(info, UIPalette.mapPlate).raycastTarget = false;
+        mode._text = UIBuild.Label(UIBuild.Fill("text", info), "", 20, UIPalette.text, TextAnchor.UpperLeft);
         ((RectTransform)mode._text.transform).Stretch(12, 8, 12, 8);
         info.gameObject.AddComponent<InfoFit>()._label = mode._text;
 
         var zoom = UIBuild.At("zoominfo", map, new Vector2(1, 1), new Vector2(-146, -18), new Vector2(200, 48));
-        UIBuild.Image(zoom, ScreenPalette.mapPlate).raycastTarget = false;
-        mode._zoominfo = UIBuild.Label(UIBuild.Fill("text", zoom), "", 22, ScreenPalette.text);
+        UIBuild.Image(zoom, UIPalette.mapPlate).raycastTarget = false;
+        mode._zoominfo = UIBuild.Label(UIBuild.Fill("text", zoom), "", 22, UIPalette.text);
         var plus = UIBuild.Button(map, "zoomin", new Vector2(56, 48), Vector2.Zero, "+", false, mode.ClickZoomIn, out var pl);
-        Pin(plus, new Vector2(1, 1), new Vector2(-20, -18));
+        plus.rectTransform.Pin(1, 1, -20, -18);
         pl.fontSize = 32;
         var minus = UIBuild.Button(map, "zoomout", new Vector2(56, 48), Vector2.Zero, "-", false, mode.ClickZoomOut, out var mi);
-        Pin(minus, new Vector2(1, 1), new Vector2(-82, -18));
+        minus.rectTransform.Pin(1, 1, -82, -18);
         mi.fontSize = 32;
 
         var shortcuts = UIBuild.At("shortcuts", map, new Vector2(0, 0), new Vector2(20, 18), new Vector2(400, 46));
@@ -218,16 +218,9 @@ public sealed partial class UIModeMap
         mode._flagshotcutroot = shortcuts;
 
         var hint = UIBuild.At("hint", map, new Vector2(1, 0), new Vector2(-20, 18), new Vector2(760, 46));
-        UIBuild.Image(hint, ScreenPalette.mapPlate).raycastTarget = false;
-        var hl = UIBuild.Label(UIBuild.Fill("text", hint), "", 17, ScreenPalette.softText);
+        UIBuild.Image(hint, UIPalette.mapPlate).raycastTarget = false;
+        var hl = UIBuild.Label(UIBuild.Fill("text", hint), "", 17, UIPalette.softText);
         hl.Localise("map_hint");
-    }
-
-    /// <summary>Moves a button built in the middle to an anchor point of the map, keeping its size.</summary>
-    private static void Pin(Button b, Vector2 anchor, Vector2 pos)
-    {
-        var rt = (RectTransform)b.transform;
-        rt.Set(anchor, anchor, anchor, pos, rt.sizeDelta);
     }
 
     /// <summary>The readout's plate grows with the tap line and shrinks back without it.</summary>

@@ -14,7 +14,7 @@ public sealed partial class UIDlgLicense
         var list = sr.gameObject.AddComponent<UITextLineList>();
         list.viewport = sr.viewRect;
         list.content = sr.content;
-        list.rowTemplate = parent => UITextLine.Build(parent, 22, ScreenPalette.text);
+        list.rowTemplate = parent => UITextLine.Build(parent, 22, UIPalette.text);
         dlg._scroll = list;
         dlg._contents = sr.content;
         dlg._scrollview = sr;

@@ -30,9 +30,9 @@ public sealed partial class UIDlgStatistics
         UIBuild.Icon(rt, "", 0, Color.white, UIRecords.RowSprite);
         var l = UIBuild.Fill("label", rt);
         l.Stretch(18, 0, 18, 0);
-        item.text1 = UIBuild.Label(l, "", 22, ScreenPalette.text, TextAnchor.MiddleLeft);
-        item.text2 = UIBuild.Label(UIBuild.Fill("value", l), "", 22, ScreenPalette.accent, TextAnchor.MiddleRight);
-        item.text3 = UIBuild.Label(UIBuild.Fill("hidden", l), "", 22, ScreenPalette.dimText, TextAnchor.MiddleCenter);
+        item.text1 = UIBuild.Label(l, "", 22, UIPalette.text, TextAnchor.MiddleLeft);
+        item.text2 = UIBuild.Label(UIBuild.Fill("value", l), "", 22, UIPalette.accent, TextAnchor.MiddleRight);
+        item.text3 = UIBuild.Label(UIBuild.Fill("hidden", l), "", 22, UIPalette.dim, TextAnchor.MiddleCenter);
         return item;
     }
 }

@@ -10,16 +10,6 @@ namespace Sunstone.Game;
 /// </summary>
 public static class UIBuild
 {
-    // the panel and button colours, kept under these names for the screens that read them here
-    public static Color panelFill => ScreenPalette.panelFill;
-    public static Color panelEdge => ScreenPalette.panelEdge;
-    public static Color buttonFill => ScreenPalette.buttonFill;
-    public static Color buttonEdge => ScreenPalette.buttonEdge;
-    public static Color primaryFill => ScreenPalette.primaryFill;
-    public static Color primaryEdge => ScreenPalette.primaryEdge;
-    public static Color textColor => ScreenPalette.text;
-    public static Color darkText => ScreenPalette.darkText;
-
     private static readonly Dictionary<string, Sprite> _made = new();
 
     internal static void ResetStatics() => _made.Clear();
@@ -49,9 +39,9 @@ public static class UIBuild
         return s;
     }
 
-    public static Sprite PanelSprite => Rounded("ui_panel", 14, ScreenPalette.panelFill, ScreenPalette.panelEdge, 2f);
-    public static Sprite ButtonSprite => Rounded("ui_button", 10, ScreenPalette.buttonFill, ScreenPalette.buttonEdge, 2f);
-    public static Sprite PrimarySprite => Rounded("ui_button_primary", 10, ScreenPalette.primaryFill, ScreenPalette.primaryEdge, 2f);
+    public static Sprite PanelSprite => Rounded("ui_panel", 14, UIPalette.panelFill, UIPalette.panelEdge, 2f);
+    public static Sprite ButtonSprite => Rounded("ui_button", 10, UIPalette.buttonFill, UIPalette.buttonEdge, 2f);
+    public static Sprite PrimarySprite => Rounded("ui_button_primary", 10, UIPalette.primaryFill, UIPalette.primaryEdge, 2f);
     /// <summary>A white disc, drawn whole (not sliced), for round icons, knobs and radial gauges.</summary>
     public static Sprite Disc
     {
@@ -118,7 +108,7 @@ public static class UIBuild
         var b = rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         b.onClick = onClick;
-        label = Label(Fill("label", rt), text, 24, primary ? ScreenPalette.darkText : ScreenPalette.text);
+        label = Label(Fill("label", rt), text, 24, primary ? UIPalette.textOnGold : UIPalette.text);
         return b;
     }
 
@@ -129,9 +119,6 @@ public static class UIBuild
         rt.Set(anchor, anchor, pivot ?? anchor, pos, size);
         return rt;
     }
-
-    /// <summary>A box anchored at its parent's top-left corner; pos.Y runs downward as negative numbers.</summary>
-    public static RectTransform TopLeft(string name, Transform parent, Vector2 pos, Vector2 size) => At(name, parent, new Vector2(0, 1), pos, size);
 
     /// <summary>A picture that never catches the pointer, on parent itself (an empty name) or on a square child of that size.</summary>
     public static Image Icon(RectTransform parent, string name, float size, Color color, Sprite? sprite, bool sliced = true)
@@ -152,11 +139,11 @@ public static class UIBuild
 
     /// <summary>A text line in the body colour, empty until the screen fills it.</summary>
     public static Label Text(Transform parent, string name, Vector2 size, Vector2 pos, float fontSize, TextAnchor align = TextAnchor.MiddleCenter) =>
-        Label(Rect(name, parent, size, pos), "", fontSize, ScreenPalette.text, align);
+        Label(Rect(name, parent, size, pos), "", fontSize, UIPalette.text, align);
 
     /// <summary>A dialog's gold title across its panel, centred at height y, showing the localised text of textid.</summary>
     public static Label Title(RectTransform panel, float y, string textid) =>
-        Label(Rect("title", panel, new Vector2(panel.sizeDelta.X - 60, 56), new Vector2(0, y)), textid, 36, ScreenPalette.accent).Localise(textid);
+        Label(Rect("title", panel, new Vector2(panel.sizeDelta.X - 60, 56), new Vector2(0, y)), textid, 36, UIPalette.accent).Localise(textid);
 
     /// <summary>A button named after its text id, showing that text localised.</summary>
     public static Button LocalButton(Transform parent, string textid, Vector2 size, Vector2 pos, bool primary, Action click)
@@ -167,14 +154,14 @@ public static class UIBuild
     }
 
     /// <summary>A dialog under the dialogs root: the dimmed screen (which keeps the keyboard focus inside) and its panel.</summary>
-    public static T Dialog<T>(Transform dialogs, string name, Vector2 size, Color dim, out RectTransform panel) where T : UIDlg, new()
+    public static T Dialog<T>(Transform dialogs, string name, Vector2 size, Color dim, out RectTransform panel, string panelname = "panel") where T : UIDlg, new()
     {
         var root = Fill(name, dialogs);
         root.gameObject.AddComponent<FocusScope>();
         var dlg = root.gameObject.AddComponent<T>();
         dlg._enableback = true;
         Image(root, dim);
-        panel = Rect("panel", root, size);
+        panel = Rect(panelname, root, size);
         Image(panel, Color.white, PanelSprite);
         return dlg;
     }
@@ -189,8 +176,9 @@ public static class UIBuild
         var left = new Vector2(0, 0.5f);
         p._icon = Icon(At("icon", rt, left, new Vector2(iconLeft, 0), new Vector2(iconSize, iconSize)), "", iconSize, Color.white, (Sprite?)null);
         p._icon.preserveAspect = fitIcon;
-        var value = At("value", rt, left, new Vector2(valueLeft, 0), new Vector2(rt.sizeDelta.X - valueLeft, rt.sizeDelta.Y));
-        p._value = Label(value, "", fontSize, ScreenPalette.text, TextAnchor.MiddleLeft);
+        var value = Fill("value", rt);
+        value.Stretch(left: valueLeft);
+        p._value = Label(value, "", fontSize, UIPalette.text, TextAnchor.MiddleLeft);
         p._value.wrap = wrap;
         return p;
     }
@@ -229,7 +217,7 @@ public static class UIBuild
     /// <summary>A dark disc that shades clockwise from the top as its fill grows (cooldowns).</summary>
     public static Image RadialShade(RectTransform parent, float size, float alpha)
     {
-        var img = Icon(parent, "ct", size, ScreenPalette.shade.WithAlpha(alpha), Disc, sliced: false);
+        var img = Icon(parent, "ct", size, UIPalette.cooldownShade.WithAlpha(alpha), Disc, sliced: false);
         img.type = ImageType.Filled;
         img.fillMethod = FillMethod.Radial360;
         img.fillOrigin = 2;
