@@ -124,11 +124,7 @@ public static class StartScene
         frame._image.raycastTarget = false;
         frame._image.enabled = false;
 
-        // toasts stack downward from the top of the screen, newest last
-        var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
-        notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
-        var noticeComp = notice.gameObject.AddComponent<UINotice>();
-        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.UpperCenter);
+        var noticeComp = UINotice.Build(canvas.transform);
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
         block.AddComponent<FocusScope>().blocksAll = true;
