@@ -118,11 +118,7 @@ public static class StartScene
         UIModePlanet.BuildDialogs(dialogs.transform);
 
         // the keyboard focus, framed over the pages and dialogs
-        var focus = UIBuild.Rect("focusframe", canvas.transform, new Vector2(100, 40));
-        var frame = focus.gameObject.AddComponent<UIFocusFrame>();
-        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, UIPalette.focusFrame.WithAlpha(0), UIPalette.focusFrame, 3f));
-        frame._image.raycastTarget = false;
-        frame._image.enabled = false;
+        UIFocusFrame.Build(canvas.transform);
 
         var noticeComp = UINotice.Build(canvas.transform);
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
