@@ -4,17 +4,12 @@ namespace Sunstone.Game;
 
 public static partial class DevCommands
 {
-    /// <summary>"dialog name" opens a dialog; "tutorial id" raises a tutorial; "help id" opens a help page; "language n" switches the language.</summary>
+    /// <summary>
+    /// "dialog name" opens a dialog; "debugpanel" shows the developer panel at the right edge; "language n"
+    /// switches the language (0 English, 1 Korean, 2 Japanese) as the options dialog does.
+    /// </summary>
     private static readonly bool _dialogs = Add("dialog", name => UIRoot.ShowUI(name)) &&
-        Add("tutorial", id => HelpMgr.Tutorial(id)) &&
-        Add("help", id =>
-        {
-            id = id.Length > 0 ? id : "help_top";
-            var dlg = UIDlgHelp.instance;
-            if (dlg != null && dlg.isOpen) { UIDlgHelp._tutorialtime = 0; dlg._tutorial.Clear(); dlg.SetHelp(id); return; }
-            UIDlgHelp._helpid = id;
-            UIRoot.ShowUI("help");
-        }) &&
+        Add("debugpanel", _ => UIRoot.ShowUI("debug")) &&
         Add("language", n =>
         {
             var dlg = UIRoot._dlgs.Get("option")?.GetComponent<UIDlgOption>();

@@ -1,6 +1,9 @@
 namespace Sunstone.Game;
 
-/// <summary>Developer commands for the help pages: every tutorial counted as seen.</summary>
+/// <summary>
+/// Developer commands for the help pages: "notutorials" counts every tutorial as seen, "tutorial id" raises a
+/// tutorial, "help id" opens a help page (the index without an id).
+/// </summary>
 public static partial class DevCommands
 {
     private static readonly bool _help = Add("notutorials", _ =>
@@ -9,5 +12,14 @@ public static partial class DevCommands
             foreach (var id in ResourceMgr._helplist.ToList()) HelpMgr.UnlockTutorial(id);
             UIDlgHelp.instance?._tutorial.Clear();
             if (UIDlgHelp.instance is { isOpen: true } help) help.CloseDlg();
+        }) &&
+        Add("tutorial", id => HelpMgr.Tutorial(id)) &&
+        Add("help", id =>
+        {
+            id = id.Length > 0 ? id : "help_top";
+            var dlg = UIDlgHelp.instance;
+            if (dlg != null && dlg.isOpen) { UIDlgHelp._tutorialtime = 0; dlg._tutorial.Clear(); dlg.SetHelp(id); return; }
+            UIDlgHelp._helpid = id;
+            UIRoot.ShowUI("help");
         });
 }

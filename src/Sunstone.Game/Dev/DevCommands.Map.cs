@@ -6,8 +6,7 @@ namespace Sunstone.Game;
 /// <summary>
 /// The map's developer commands: "map" opens it, "mapzoom z" zooms, "mapview x y" centres the view on a world
 /// point, "maptap x y" taps a canvas point (bottom-left origin), "mapflag id x y [colour]" places a flag as the
-/// flag menu would, "discover r [visit]" marks the planets within r of the ship as discovered (or visited),
-/// (the language for screenshots: "language n", 0 English, 1 Korean, 2 Japanese).
+/// flag menu would, "discover r [visit]" marks the planets within r of the ship as discovered (or visited).
 /// </summary>
 public static partial class DevCommands
 {

@@ -5,13 +5,11 @@ namespace Sunstone.Game;
 public static partial class DevCommands
 {
     /// <summary>
-    /// "records achievements|statistics|license" opens a record dialog; "language n" picks the text column
-    /// for what is shown from then on; "debugpanel" shows the developer
-    /// panel; "ending" plays the ending as the black hole's last yes does; "achieve n" completes the first n
-    /// achievements and gives the next six some progress (to look at the list).
+    /// "records achievements|statistics|license" opens a record dialog; "ending" plays the ending as the black
+    /// hole's last yes does; "achieve n" completes the first n achievements and gives the next six some
+    /// progress (to look at the list).
     /// </summary>
     private static readonly bool _records = Add("records", arg => UIRoot.ShowUI(arg.Length > 0 ? arg : "achievements")) &&
-        Add("debugpanel", _ => UIRoot.ShowUI("debug")) &&
         Add("ending", _ =>
         {
             UIModeEnding._endingno = 1;

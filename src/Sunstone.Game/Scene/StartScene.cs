@@ -6,17 +6,16 @@ namespace Sunstone.Game;
 
 /// <summary>
 /// The start scene, built in code: the application root, the sound manager, the cameras and their rig,
-/// the screen-flow root with its canvas, pages, dialogs, fader and input block, and the template root.
+/// the canvas with its pages and dialogs (each screen builds its own), the focus frame, the toasts, the fader
+/// and the input block, the field root with the ship and the black hole, and the template root.
 /// </summary>
 public static class StartScene
 {
     /// <summary>The default vertical view of the cameras: a 66° horizontal view at 16:9.</summary>
     public static readonly float defaultFieldOfView = SystemRoot.calcVertivalFOV(66f, 1.7777778f);
 
-    public static readonly Color backdrop = Color.FromBytes(6, 9, 20);
     /// <summary>How far the follow camera sits in front of the field: about 73 units show from top to bottom.</summary>
     public const float FieldCameraDistance = 100f;
-    public static readonly Color accent = Color.FromBytes(255, 196, 72);
 
     public static void Build()
     {
@@ -37,7 +36,7 @@ public static class StartScene
         var canvas = BuildCanvas(out var uiroot, out var csh);
 
         var field = BuildField(rig, out var gameroot);
-        BuildGamePage((RectTransform)uiroot._pageroot!.transform, gameroot);
+        UIPageGame.Build((RectTransform)uiroot._pageroot!.transform, gameroot);
         var loading = UIRoot.FindPage(uiroot, "loading")?.GetComponent<UIPageLoading>();
         if (loading != null) loading._gameroot = field;
 
@@ -102,33 +101,26 @@ public static class StartScene
 
         var pages = UIBuild.Fill("pages", canvas.transform).gameObject;
         var dialogs = UIBuild.Fill("dialogs", canvas.transform).gameObject;
-        BuildLoadingPage(pages.transform);
-        BuildTitlePage(pages.transform);
+        UIPageLoading.Build(pages.transform);
+        UIPageTitle.Build(pages.transform);
         UIPageShowcase.Build(pages.transform);
         UIPageCapture.Build(pages.transform);
-        BuildMessageBox(dialogs.transform);
-        DialogScreens.Build(dialogs.transform);
-        RecordScreens.BuildDialogs(dialogs.transform);
+        UIDlgMsg.Build(dialogs.transform);
+        UIDlgPause.Build(dialogs.transform);
+        UIDlgHelp.Build(dialogs.transform);
+        UIDlgOption.Build(dialogs.transform);
+        UIDlgReview.Build(dialogs.transform);
+        UIDlgDonate.Build(dialogs.transform);
+        UIDlgAchievements.Build(dialogs.transform);
+        UIDlgStatistics.Build(dialogs.transform);
+        UIDlgLicense.Build(dialogs.transform);
+        UIDebug.Build(dialogs.transform);
         UIModePlanet.BuildDialogs(dialogs.transform);
 
         // the keyboard focus, framed over the pages and dialogs
-        var focus = UIBuild.Rect("focusframe", canvas.transform, new Vector2(100, 40));
-        var frame = focus.gameObject.AddComponent<UIFocusFrame>();
-        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, Color.FromBytes(150, 230, 255, 0), Color.FromBytes(150, 230, 255), 3f));
-        frame._image.raycastTarget = false;
-        frame._image.enabled = false;
+        UIFocusFrame.Build(canvas.transform);
 
-        // toasts stack downward from the top of the screen, newest last
-        var notice = UIBuild.Rect("notice", canvas.transform, new Vector2(660, 400));
-        notice.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
-        var noticeComp = notice.gameObject.AddComponent<UINotice>();
-        var stack = notice.gameObject.AddComponent<VerticalLayoutGroup>();
-        stack.spacing = 8;
-        stack.childAlignment = TextAnchor.UpperCenter;
-        stack.childControlWidth = false;
-        stack.childControlHeight = false;
-        stack.childForceExpandWidth = false;
-        stack.childForceExpandHeight = false;
+        var noticeComp = UINotice.Build(canvas.transform);
         var block = UIBuild.Fill("blockinput", canvas.transform).gameObject;
         UIBuild.Image((RectTransform)block.transform, Color.clear);
         block.AddComponent<FocusScope>().blocksAll = true;
@@ -144,16 +136,6 @@ public static class StartScene
         root._blockinput = block;
         root._notice = noticeComp;
         return canvas;
-    }
-
-    private static void BuildLoadingPage(Transform pages)
-    {
-        var page = UIBuild.Fill("loading", pages);
-        var loading = page.gameObject.AddComponent<UIPageLoading>();
-        UIBuild.Image(page, Color.white, Starfield.sprite);
-        UIBuild.Image(UIBuild.Rect("band", page, new Vector2(520, 3), new Vector2(0, -6)), accent.WithAlpha(0.8f));
-        loading._title = UIBuild.Label(UIBuild.Rect("title", page, new Vector2(900, 110), new Vector2(0, 52)), "Sunstone", 84, accent);
-        loading._progress = UIBuild.Label(UIBuild.Rect("progress", page, new Vector2(600, 40), new Vector2(0, -60)), "", 26, Color.FromBytes(170, 182, 210));
     }
 
     private static Dictionary<string, Sprite> _art = new();
@@ -262,129 +244,5 @@ public static class StartScene
         line.sortingOrder = 28;
         go.SetActive(false);
         return go;
-    }
-
-    /// <summary>The game page: the six mode panels, the two sticks, and for now a plain planet screen.</summary>
-    private static void BuildGamePage(RectTransform pages, GameRoot root)
-    {
-        var page = UIBuild.Fill("game", pages);
-        var game = page.gameObject.AddComponent<UIPageGame>();
-        var fieldui = UIBuild.Fill("fieldui", page);
-        var hud = fieldui.gameObject.AddComponent<UIModeField>();
-        game._LeftStick = Stick(fieldui, "leftstick", new Vector2(200, 190), cruise: true, "Horizontal", "Vertical", mouseAim: false);
-        game._RightStick = Stick(fieldui, "rightstick", new Vector2(Application.referenceWidth - 200, 190), cruise: false, "RHorizontal", "RVertical", mouseAim: true);
-        game._fieldui = fieldui.gameObject;
-        if (root._playerobj is { } ship) DockingIndicator(fieldui, ship);
-        FieldHud.Build(fieldui, hud);
-
-        game._planetui = UIModePlanet.Build(page).gameObject;
-
-        game._mapui = MapScreen.Build(page).gameObject;
-        var over = UIBuild.Fill("gameoverui", page);
-        var gameover = over.gameObject.AddComponent<UIModeGameover>();
-        // the restart button is the screen's only control: Enter (or the pad's A) presses it once it shows
-        over.gameObject.AddComponent<FocusScope>().submitPicksFirst = true;
-        // says what happened while the wreck burns out, before the restart button or the title comes
-        UIBuild.Label(UIBuild.Rect("caption", over, new Vector2(900, 70), new Vector2(0, 30)), "", 44, accent).Localise("gameover_title");
-        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => UIModeGameover.instance?.Restart(), out var restartLabel).gameObject;
-        restartLabel.Localise("gameover_restart");
-        game._gameoverui = over.gameObject;
-        var hyper = UIBuild.Fill("hyperdriveui", page);
-        hyper.gameObject.AddComponent<UIModeHyperdrive>();
-        game._hyperdrive = hyper.gameObject;
-        game._ending = RecordScreens.BuildEnding(page).gameObject;
-        foreach (var m in new[] { game._fieldui, game._planetui, game._mapui, game._gameoverui, game._hyperdrive, game._ending }) m!.SetActive(false);
-    }
-
-    /// <summary>The docking indicator around the ship at the screen's middle: a faint disc and a ring that fills in 2 s.</summary>
-    private static void DockingIndicator(RectTransform fieldui, PlayerObj ship)
-    {
-        var group = UIBuild.Rect("docking", fieldui, new Vector2(150, 150));
-        UIBuild.Image(group, new Color(0.55f, 0.8f, 1f, 0.12f), UIBuild.Disc, sliced: false);
-        var ring = UIBuild.Rect("progress", group, new Vector2(150, 150));
-        var fill = UIBuild.Image(ring, new Color(0.6f, 0.9f, 1f, 0.55f), UIBuild.Disc, sliced: false);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.fillOrigin = 2;
-        fill.fillAmount = 0;
-        var hole = UIBuild.Rect("inner", group, new Vector2(118, 118));
-        UIBuild.Image(hole, new Color(0.05f, 0.08f, 0.16f, 0.35f), UIBuild.Disc, sliced: false);
-        foreach (var g in group.gameObject.GetComponentsInChildren<Image>(true)) g.raycastTarget = false; // the mouse still aims through it
-        ship._dockingui = group.gameObject;
-        ship._dockingprogress = fill;
-        group.gameObject.SetActive(false);
-    }
-
-    /// <summary>An on-screen stick: a translucent disc with a knob, over a touch area in its corner.</summary>
-    private static Joystick Stick(RectTransform parent, string name, Vector2 centre, bool cruise, string h, string v, bool mouseAim)
-    {
-        var area = UIBuild.Rect(name, parent, new Vector2(360, 360));
-        area.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), centre, new Vector2(360, 360));
-        UIBuild.Image(area, Color.clear);
-        var bg = UIBuild.Rect("base", area, new Vector2(200, 200));
-        UIBuild.Image(bg, new Color(0.55f, 0.7f, 1f, 0.10f), UIBuild.Disc, sliced: false);
-        var knob = UIBuild.Rect("knob", bg, new Vector2(86, 86));
-        UIBuild.Image(knob, new Color(0.75f, 0.85f, 1f, 0.45f), UIBuild.Disc, sliced: false);
-        var stick = area.gameObject.AddComponent<FixedJoystick>();
-        stick.background = bg;
-        stick.handle = knob;
-        stick.cruise = cruise;
-        stick.HInput = h;
-        stick.VInput = v;
-        stick.mouseAim = mouseAim;
-        return stick;
-    }
-
-    private static void BuildTitlePage(Transform pages)
-    {
-        var page = UIBuild.Fill("title", pages);
-        var title = page.gameObject.AddComponent<UIPageTitle>();
-        UIBuild.Image(page, Color.white, Starfield.sprite);
-        UIBuild.Label(UIBuild.Rect("name", page, new Vector2(1000, 140), new Vector2(0, 150)), "Sunstone", 112, accent).Localise("game_title");
-        var sub = UIBuild.Label(UIBuild.Rect("tagline", page, new Vector2(1000, 40), new Vector2(0, 70)), "", 26, Color.FromBytes(170, 186, 220));
-        sub.Localise("title_tagline");
-        UIBuild.Image(UIBuild.Rect("band", page, new Vector2(640, 2), new Vector2(0, 42)), accent.WithAlpha(0.6f));
-        title._start = UIBuild.Button(page, "start", new Vector2(300, 64), new Vector2(0, -70), "Start", true, title.OnStart, out var startLabel);
-        startLabel.fontSize = 30;
-        startLabel.Localise("title_start");
-        UIBuild.Button(page, "quit", new Vector2(300, 56), new Vector2(0, -150), "Quit", false, title.OnQuit, out var quitLabel);
-        quitLabel.Localise("title_quit");
-        var hint = UIBuild.Label(UIBuild.Rect("hint", page, new Vector2(900, 30), new Vector2(0, -230)), "", 20, Color.FromBytes(130, 146, 180));
-        hint.Localise("title_hint");
-        var ver = UIBuild.Rect("ver", page, new Vector2(300, 30));
-        ver.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-20, 16), new Vector2(300, 30));
-        title._ver = UIBuild.Label(ver, "", 18, Color.FromBytes(120, 132, 160), TextAnchor.LowerRight);
-    }
-
-    /// <summary>The message box: a dimmed screen, a panel with the text and one of three button rows.</summary>
-    private static void BuildMessageBox(Transform dialogs)
-    {
-        var root = UIBuild.Fill("msg", dialogs);
-        root.gameObject.AddComponent<FocusScope>();
-        var msg = root.gameObject.AddComponent<UIDlgMsg>();
-        msg._enableback = true;
-        UIBuild.Image(root, new Color(0, 0, 0, 0.55f));
-        var panel = UIBuild.Rect("panel", root, new Vector2(600, 300));
-        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
-        var text = UIBuild.Rect("text", panel, new Vector2(540, 180), new Vector2(0, 40));
-        msg._text = UIBuild.Label(text, "", 26, UIBuild.textColor);
-        msg._text.wrap = true;
-
-        GameObject Row(string name) => UIBuild.Rect(name, panel, new Vector2(560, 64), new Vector2(0, -95)).gameObject;
-        Button Btn(GameObject row, string id, float x, bool primary, Action click)
-        {
-            var b = UIBuild.Button(row.transform, id, new Vector2(200, 56), new Vector2(x, 0), id, primary, click, out var label);
-            label.Localise(id);
-            return b;
-        }
-        var ok = Row("ok");
-        msg._focus[(int)MsgDlgType.Ok] = Btn(ok, "msg_ok", 0, true, msg.OnOk);
-        var yesno = Row("yesno");
-        Btn(yesno, "msg_yes", -115, true, msg.OnOk);
-        msg._focus[(int)MsgDlgType.YesNo] = Btn(yesno, "msg_no", 115, false, msg.OnCancel);
-        var buy = Row("buycancel");
-        msg._buy = Btn(buy, "msg_buy", -115, true, msg.OnOk);
-        msg._focus[(int)MsgDlgType.Buy] = msg._focus[(int)MsgDlgType.BuyDisabled] = Btn(buy, "msg_cancel", 115, false, msg.OnCancel);
-        msg._ok = ok; msg._yesno = yesno; msg._buycancel = buy;
     }
 }

@@ -12,6 +12,15 @@ public sealed class UINotice : Component
 
     internal static void ResetStatics() => instance = null;
 
+    /// <summary>The toasts' column under the top of the screen: they stack downward, newest last.</summary>
+    public static UINotice Build(Transform canvas)
+    {
+        var notice = UIBuild.At("notice", canvas, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
+        var comp = notice.gameObject.AddComponent<UINotice>();
+        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.UpperCenter);
+        return comp;
+    }
+
     protected override void Awake() => instance = this;
 
     public void AddToast(string msg, float lifetime)

@@ -9,7 +9,7 @@ public enum GameUIMode { Field = 0, Planet = 1, Map = 2, GameOver = 3, Hyperdriv
 /// The page "game": exactly one of its six mode panels is on at a time; entering the page starts a game;
 /// Back and the pause button act by mode; docking and leaving a planet run here; play time counts here.
 /// </summary>
-public sealed class UIPageGame : Component
+public sealed partial class UIPageGame : Component
 {
     private static UIPageGame? _instance;
     public static UIPageGame? instance => _instance;
@@ -147,46 +147,5 @@ public sealed class UIPageGame : Component
         ChangeMode(GameUIMode.Field);
         Time.timeScale = 1;
         GameRoot.instance?.SpawnAll();
-    }
-}
-
-/// <summary>The game-over panel: a restart after a saved game, the title again after an unsaved one.</summary>
-public sealed class UIModeGameover : Component
-{
-    public static UIModeGameover? instance { get; private set; }
-    public GameObject? _restart;
-    public bool restartenabled;
-
-    internal static void ResetStatics() => instance = null;
-
-    protected override void Awake() => instance = this;
-
-    protected override void OnEnable()
-    {
-        restartenabled = false;
-        _restart?.SetActive(false);
-        SoundMgr.PlayBgm("gameover", false);
-        StartCoroutine(Util.ActionAfter(PlayerData.instance._savecount != 0 ? 3f : 7f, Delay));
-    }
-
-    private void Delay()
-    {
-        if (PlayerData.instance._savecount > 0)
-        {
-            restartenabled = true;
-            _restart?.SetActive(true);
-            return;
-        }
-        gameObject.SetActive(false);
-        GameRoot.instance?.DeleteAllObj();
-        GameRoot.instance?.DeleteAllPlanets();
-        UIRoot.GoPage("title");
-    }
-
-    public void Restart()
-    {
-        if (!restartenabled) return;
-        UIRoot.EscapeTime(1);
-        GameRoot.instance?.LoadGame();
     }
 }

@@ -121,4 +121,23 @@ public class ShareTests : GameTestBase, IDisposable
         Frames(10);
         Assert.True(File.Exists(Path.Combine(dir, "sstemp.png")));
     }
+
+    [Theory]
+    [InlineData(true, 0f)]    // the dialog's own button: the picture leaves the dialog out
+    [InlineData(false, 1f)]   // no dialog: the bare screen
+    public void The_share_command_presses_the_pause_dialogs_button_while_it_shows(bool pauseOpen, float alphaSeen)
+    {
+        Assert.Same(button, UIRoot._dlgs.Get("pause")!.GetComponent<UIDlgPause>()!._share);
+        ScreenCapture.available = true;
+        if (!pauseOpen)
+        {
+            UIRoot.HideUI("pause");
+            Frames(1);
+        }
+        Assert.True(DevCommands.Run("share"));
+        Frames(10);
+
+        Assert.Equal(new[] { alphaSeen }, alphaAtCapture);
+        Assert.True(File.Exists(Path.Combine(dir, "sstemp.png")));
+    }
 }

@@ -35,7 +35,7 @@ public sealed class UIPageCapture : Component
     {
         var page = UIBuild.Fill("capture", pages);
         var show = page.gameObject.AddComponent<UIPageCapture>();
-        UIBuild.Image(page, Color.FromBytes(18, 22, 36));
+        UIBuild.Image(page, UIPalette.captureBack);
         page.gameObject.AddComponent<StageTestInitializer>();
 
         // the spot the tools read, placed from the middle of the canvas, which sits on the middle of the window
@@ -58,10 +58,10 @@ public sealed class UIPageCapture : Component
         // on the right, away from the spot: what the page does and the sheets it cuts
         var side = UIBuild.Rect("about", page, new Vector2(560, 600), new Vector2(300, 0));
         UIBuild.Image(side, Color.white, UIBuild.PanelSprite);
-        UIBuild.Label(UIBuild.Rect("caption", side, new Vector2(520, 40), new Vector2(0, 250)), "Capture tools", 28, StartScene.accent);
+        UIBuild.Label(UIBuild.Rect("caption", side, new Vector2(520, 40), new Vector2(0, 250)), "Capture tools", 28, UIPalette.accent);
         UIBuild.Label(UIBuild.Rect("hint", side, new Vector2(520, 120), new Vector2(0, 150)),
             "--dev \"capture sheets\": one picture per cell of each sheet\n--dev \"capture font\": one picture per character\nPictures go to the data folder.",
-            18, UIBuild.textColor);
+            18, UIPalette.text);
         for (int i = 0; i < CrewArt.sheets.Length; i++)
         {
             var preview = UIBuild.Rect("preview", side, new Vector2(CrewArt.width * 2, CrewArt.height * 2), new Vector2((i - 1) * 170, -110));

@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// other product. Where no store can take donations the buttons are hidden and a note says so; the link
 /// shows only when there is a page to open.
 /// </summary>
-public sealed class UIDlgDonate : UIDlg
+public sealed partial class UIDlgDonate : UIDlg
 {
     private static UIDlgDonate? _instance;
     public static UIDlgDonate? instance => _instance;

@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// its first 2 s of real time; tutorials raised while the dialog is open wait in a queue behind it.
 /// Closing the dialog lets the notices held back since loading through.
 /// </summary>
-public sealed class UIDlgHelp : UIDlg
+public sealed partial class UIDlgHelp : UIDlg
 {
     /// <summary>Real seconds a tutorial page holds Back.</summary>
     public const float tutoriallock = 2f;

@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// effect at once; the language and the button sides are stored at once, the sound options when the
 /// dialog closes.
 /// </summary>
-public sealed class UIDlgOption : UIDlg
+public sealed partial class UIDlgOption : UIDlg
 {
     public UIToggle? _bgm, _sound, _gpgs;
     public Slider? _bgmslider, _soundslider;

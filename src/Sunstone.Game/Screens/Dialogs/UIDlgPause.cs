@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// armour, speed, power, cargo, income, sunstones, trust and the income bonus), and leads to the options,
 /// the help index, the achievements and records, and quitting. Back or Resume closes it.
 /// </summary>
-public sealed class UIDlgPause : UIDlg
+public sealed partial class UIDlgPause : UIDlg
 {
     public UIParameter? _attack, _armor, _speed, _power, _cargo;
     public Label? _incomebonus;
@@ -15,6 +15,8 @@ public sealed class UIDlgPause : UIDlg
     public GameObject? _login, _logout;
     /// <summary>The donation dialog's button: shown only where a store can take donations.</summary>
     public GameObject? _support;
+    /// <summary>The screenshot button: it shares the field with the whole dialog left out of the picture.</summary>
+    public Button? _share;
 
     protected override void OnEnterDlg()
     {

@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// of 5 visited planets, Back asks again at the next docking. Without a store page it only thanks the
 /// player, once. It never claims that a review was written.
 /// </summary>
-public sealed class UIDlgReview : UIDlg
+public sealed partial class UIDlgReview : UIDlg
 {
     /// <summary>The question with Yes and No; shown when there is a store page to rate on.</summary>
     public GameObject? _ask;

@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// eight colours, or delete the flag that was tapped. Every change goes to the save, to the field's flag
 /// objects and to the map's markers. Escape closes it before it closes the map.
 /// </summary>
-public sealed class UIFlagMenu : Component
+public sealed partial class UIFlagMenu : Component
 {
     public RectTransform? _rt;
     public GameObject? _addflagbut;

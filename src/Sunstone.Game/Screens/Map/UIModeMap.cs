@@ -11,7 +11,7 @@ namespace Sunstone.Game;
 /// it is open and runs again when it closes. Canvas coordinates here are those of the 1280 × 720 reference
 /// canvas with the origin at its bottom left, so (640, 360) is the middle of the view.
 /// </summary>
-public sealed class UIModeMap : Component
+public sealed partial class UIModeMap : Component
 {
     private static UIModeMap? _instance;
     public static UIModeMap? instance => _instance;

@@ -4,7 +4,7 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>The achievements dialog: how many are completed, and one row per achievement with its progress.</summary>
-public sealed class UIDlgAchievements : UIDlg
+public sealed partial class UIDlgAchievements : UIDlg
 {
     public RecycleList? _scrollrect;
     public Label? _ratio;

@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// themselves at 100 units per real second until the end shows. A drag (or the arrow keys) stops them
 /// and they go on 1 s later.
 /// </summary>
-public sealed class UIDlgLicense : UIDlg
+public sealed partial class UIDlgLicense : UIDlg
 {
     public UITextLineList? _scroll;
     public RectTransform? _contents;

@@ -5,7 +5,7 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>The statistics dialog: the lifetime counters as labelled rows, the play time refreshed each second.</summary>
-public sealed class UIDlgStatistics : UIDlg
+public sealed partial class UIDlgStatistics : UIDlg
 {
     public ScrollRect? _scrollrect;
     public RectTransform? _contents;

@@ -9,7 +9,7 @@ namespace Sunstone.Game;
 /// closing lines, and then the universe is reset into its next loop and play resumes in the field. The
 /// whole sequence runs on real time.
 /// </summary>
-public sealed class UIModeEnding : Component
+public sealed partial class UIModeEnding : Component
 {
     public Image? _fade;
     public UITextLineList? _scrollrect;

@@ -4,7 +4,7 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>What the record dialogs share: scrolling their list with the arrow keys or the gamepad's pad.</summary>
-internal static class UIRecords
+internal static partial class UIRecords
 {
     /// <summary>Canvas units per real second that a held key scrolls.</summary>
     public const float keyscrollspeed = 700f;

@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// One row of the credit lines: the licence dialog shows the plain lines, the ending shows them between a
 /// title row and a closing row. A row is as tall as its text plus 15 units.
 /// </summary>
-public sealed class UITextLine : Component
+public sealed partial class UITextLine : Component
 {
     public Label? _text;
     public LayoutElement? _layoutelement;

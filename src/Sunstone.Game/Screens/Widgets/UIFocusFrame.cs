@@ -15,6 +15,17 @@ public sealed class UIFocusFrame : Component
     public float _margin = 4f;
     private bool _keys;
 
+    /// <summary>The frame over the pages and dialogs: hidden, and never in the pointer's way.</summary>
+    public static UIFocusFrame Build(Transform canvas)
+    {
+        var focus = UIBuild.Rect("focusframe", canvas, new Vector2(100, 40));
+        var frame = focus.gameObject.AddComponent<UIFocusFrame>();
+        frame._image = UIBuild.Image(focus, Color.white, UIBuild.Rounded("ui_focusframe", 12, UIPalette.focusFrame.WithAlpha(0), UIPalette.focusFrame, 3f));
+        frame._image.raycastTarget = false;
+        frame._image.enabled = false;
+        return frame;
+    }
+
     protected override void LateUpdate()
     {
         var es = EventSystem.current;

@@ -24,9 +24,7 @@ public static class UIWidgets
     /// <summary>A fixed box placed from its parent's top-left corner (y downward).</summary>
     public static RectTransform BoxAt(Transform parent, string name, float x, float y, float w, float h)
     {
-        var rt = UIBuild.Rect(name, parent, new Vector2(w, h));
-        rt.Set(topLeft, topLeft, topLeft, new Vector2(x, -y), new Vector2(w, h));
-        return rt;
+        return UIBuild.At(name, parent, topLeft, new Vector2(x, -y), new Vector2(w, h));
     }
 
     /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>
@@ -142,19 +140,8 @@ public static class UIWidgets
     // ---- readouts -----------------------------------------------------------------------------------------
 
     /// <summary>An icon of the given size and a number beside it, left aligned, filling the box.</summary>
-    public static UIParameter Param(RectTransform rt, float size, float textscale = 0.85f, bool wrap = false)
-    {
-        var p = rt.gameObject.AddComponent<UIParameter>();
-        var icon = UIBuild.Rect("icon", rt, new Vector2(size, size));
-        icon.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size, size));
-        p._icon = UIBuild.Image(icon, Color.white);
-        p._icon.raycastTarget = false;
-        var value = UIBuild.Fill("value", rt);
-        value.Stretch(size + 6, 0, 0, 0);
-        p._value = UIBuild.Label(value, "", size * textscale, UIPalette.text, TextAnchor.MiddleLeft);
-        p._value.wrap = wrap;
-        return p;
-    }
+    public static UIParameter Param(RectTransform rt, float size, float textscale = 0.85f, bool wrap = false) =>
+        UIBuild.IconValue(rt, size, 0, size + 6, size * textscale, wrap: wrap);
 
     /// <summary>An icon-plus-number readout in a box placed from the parent's top-left corner, a little taller than its icon.</summary>
     public static UIParameter ParamAt(Transform parent, string name, float x, float y, float w, float size) =>
@@ -256,13 +243,7 @@ public static class UIWidgets
     /// <summary>A dialog root under the dialog root: full screen, shaded behind, keyboard focus kept inside; its panel is returned.</summary>
     public static RectTransform DialogRoot<T>(Transform dialogs, string name, Vector2 size, out T dlg, string panelname = "panel") where T : UIDlg, new()
     {
-        var root = UIBuild.Fill(name, dialogs);
-        root.gameObject.AddComponent<FocusScope>();
-        dlg = root.gameObject.AddComponent<T>();
-        dlg._enableback = true;
-        UIBuild.Image(root, UIPalette.shade);
-        var panel = UIBuild.Rect(panelname, root, size);
-        UIBuild.Image(panel, Color.white, UIBuild.PanelSprite);
+        dlg = UIBuild.Dialog<T>(dialogs, name, size, UIPalette.shade, out var panel, panelname);
         return panel;
     }
 }

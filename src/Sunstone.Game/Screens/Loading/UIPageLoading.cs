@@ -4,7 +4,7 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>The loading page: switches the field root on, starts its loading routine and shows its counter.</summary>
-public sealed class UIPageLoading : Component
+public sealed partial class UIPageLoading : Component
 {
     private static UIPageLoading? _instance;
     public static UIPageLoading? instance => _instance;

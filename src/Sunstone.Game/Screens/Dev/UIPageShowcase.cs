@@ -36,30 +36,19 @@ public sealed class UIPageShowcase : Component
         // left: a panel with a slider and a radial gauge that follows it
         var left = UIBuild.Rect("controls", page, new Vector2(400, 520), new Vector2(-420, 0));
         UIBuild.Image(left, Color.white, UIBuild.PanelSprite);
-        UIBuild.Label(UIBuild.Rect("caption", left, new Vector2(360, 40), new Vector2(0, 220)), "Reactor output", 28, StartScene.accent);
+        UIBuild.Label(UIBuild.Rect("caption", left, new Vector2(360, 40), new Vector2(0, 220)), "Reactor output", 28, UIPalette.accent);
 
         var gauge = UIBuild.Rect("gauge", left, new Vector2(200, 200), new Vector2(0, 60));
-        UIBuild.Image(gauge, new Color(1, 1, 1, 0.12f), UIBuild.Disc, sliced: false);
-        show._radial = UIBuild.Image(UIBuild.Rect("fill", gauge, new Vector2(200, 200)), Color.FromBytes(255, 196, 72), UIBuild.Disc, sliced: false);
+        UIBuild.Image(gauge, UIPalette.showcaseTrack, UIBuild.Disc, sliced: false);
+        show._radial = UIBuild.Image(UIBuild.Rect("fill", gauge, new Vector2(200, 200)), UIPalette.accent, UIBuild.Disc, sliced: false);
         show._radial.type = ImageType.Filled;
         show._radial.fillMethod = FillMethod.Radial360;
         show._radial.fillOrigin = 2;
-        UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), UIBuild.panelFill, UIBuild.Disc, sliced: false);
+        UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), UIPalette.panelFill, UIBuild.Disc, sliced: false);
         show._value = UIBuild.Label(UIBuild.Rect("value", gauge, new Vector2(140, 60)), "", 30, Color.white);
 
-        var track = UIBuild.Rect("slider", left, new Vector2(320, 24), new Vector2(0, -120));
-        UIBuild.Image(track, Color.white, UIBuild.ButtonSprite);
-        var fillArea = UIBuild.Fill("fillarea", track);
-        var fill = UIBuild.Fill("fill", fillArea);
-        UIBuild.Image(fill, Color.white, UIBuild.PrimarySprite);
-        var handle = UIBuild.Rect("handle", fillArea, new Vector2(36, 36));
-        UIBuild.Image(handle, Color.white, UIBuild.Disc, sliced: false);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.fillRect = fill;
-        slider.handleRect = handle;
-        slider.targetGraphic = handle.gameObject.GetComponent<Image>();
-        show._slider = slider;
-        UIBuild.Label(UIBuild.Rect("hint", left, new Vector2(400, 60), new Vector2(0, -190)), "Drag the slider or use ← →", 20, Color.FromBytes(150, 164, 196));
+        show._slider = UIBuild.Slider(left, new Vector2(320, 24), new Vector2(0, -120), new Vector2(36, 36));
+        UIBuild.Label(UIBuild.Rect("hint", left, new Vector2(400, 60), new Vector2(0, -190)), "Drag the slider or use ← →", 20, UIPalette.dim);
 
         // right: a scroll view of rich text in English, Korean and Japanese
         var right = UIBuild.Rect("text", page, new Vector2(600, 560), new Vector2(300, 0));
@@ -83,8 +72,7 @@ public sealed class UIPageShowcase : Component
         foreach (var t in texts)
         {
             var row = new GameObject("para", scroll.content, rect: true);
-            var label = UIBuild.Label((RectTransform)row.transform, t, 24, UIBuild.textColor, TextAnchor.UpperLeft);
-            label.wrap = true;
+            UIBuild.Label((RectTransform)row.transform, t, 24, UIPalette.text, TextAnchor.UpperLeft);
         }
     }
 }

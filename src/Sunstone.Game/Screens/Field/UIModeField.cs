@@ -7,7 +7,7 @@ namespace Sunstone.Game;
 /// that show for 3 s after a gain, the income gauge toward the next payout, the cruise and skill buttons on
 /// the side the options choose, the row of buff icons, and the field keys "skill", "cruise" and "map".
 /// </summary>
-public sealed class UIModeField : Component
+public sealed partial class UIModeField : Component
 {
     private static UIModeField? _instance;
     /// <summary>The HUD, when it exists; callers test it before use.</summary>

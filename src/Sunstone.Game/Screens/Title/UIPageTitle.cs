@@ -4,7 +4,7 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>The title page: the game's name, the version, Start and Quit. Fire1 or Fire2 starts too.</summary>
-public sealed class UIPageTitle : Component
+public sealed partial class UIPageTitle : Component
 {
     public Label? _ver;
     public Button? _start;

@@ -10,7 +10,7 @@ public enum MsgDlgType { Ok = 0, YesNo = 1, Buy = 2, BuyDisabled = 3 }
 /// newest request, a newer request ends the older ones with "no", and the answer is cleared when a request
 /// is set up, so an old answer never confirms a new question. A press right after the box appears counts.
 /// </summary>
-public sealed class UIDlgMsg : UIDlg
+public sealed partial class UIDlgMsg : UIDlg
 {
     private static UIDlgMsg? _instance;
     public static UIDlgMsg? instance => _instance;

@@ -8,7 +8,7 @@ namespace Sunstone.Game;
 /// chosen level and class above the ship, and sets the review prompt back. It is no dialog and no control
 /// of the game leads to it: only the developer command "debugpanel" shows it, and "Fire3" hides it.
 /// </summary>
-public sealed class UIDebug : Component
+public sealed partial class UIDebug : Component
 {
     /// <summary>The enemy level choices, index 0 to 4.</summary>
     public ToggleGroup? _level;

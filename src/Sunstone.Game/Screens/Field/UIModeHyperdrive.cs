@@ -7,6 +7,14 @@ public sealed class UIModeHyperdrive : Component
 {
     private static readonly WaitForSeconds Charge = new(3f);
 
+    /// <summary>The panel: empty and full-screen, since the jump plays on the ship in the field.</summary>
+    public static RectTransform Build(RectTransform page)
+    {
+        var hyper = UIBuild.Fill("hyperdriveui", page);
+        hyper.gameObject.AddComponent<UIModeHyperdrive>();
+        return hyper;
+    }
+
     protected override void OnEnable() => StartCoroutine(HyperProc());
 
     private System.Collections.IEnumerator HyperProc()
