@@ -232,6 +232,7 @@ public static class ArtLibrary
         Ui("icon_power", UiArt.Power);
         Ui("icon_cargo", UiArt.Cargo);
         Ui("icon_speed", UiArt.Speed);
+        Ui("icon_attack", UiArt.Attack);
         Ui("icon_barrier", UiArt.Barrier);
         Ui("icon_don", UiArt.Don);
         Ui("icon_sunstone", UiArt.Sunstone);

@@ -221,6 +221,21 @@ internal static class UiArt
         }
     }, 1.6f);
 
+    public static void Attack(Pen p) => p.IconLayer(() =>
+    {
+        // a gun sight: a ring with four ticks pointing in and a hot centre
+        p.Glow(50, 50, 30, orange, 0.45f);
+        p.Ring(50, 50, 34, redDark, 12);
+        p.Ring(50, 50, 34, Pen.Lin(0, 16, 0, 84, new[] { redLight, red, redDark }), 7);
+        foreach (var (x0, y0, x1, y1) in new[] { (50f, 4f, 50f, 30f), (50f, 96f, 50f, 70f), (4f, 50f, 30f, 50f), (96f, 50f, 70f, 50f) })
+        {
+            p.Line(x0, y0, x1, y1, redDark, 11);
+            p.Line(x0, y0, x1, y1, redLight, 5);
+        }
+        p.Circle(50, 50, 9, redDark);
+        p.Circle(50, 50, 6, orangeLight);
+    }, 1.6f);
+
     public static void Barrier(Pen p) => p.IconLayer(() =>
     {
         var shield = new SKPath();

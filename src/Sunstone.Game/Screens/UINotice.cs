@@ -12,12 +12,16 @@ public sealed class UINotice : Component
 
     internal static void ResetStatics() => instance = null;
 
-    /// <summary>The toasts' column under the top of the screen: they stack downward, newest last.</summary>
+    /// <summary>
+    /// The toasts' column rises from the bottom edge of the screen, in the middle: there the first toasts stay
+    /// clear of the planet screen's tabs, credits and buttons, the flight display's readouts and the map's
+    /// view line, between the two sticks.
+    /// </summary>
     public static UINotice Build(Transform canvas)
     {
-        var notice = UIBuild.At("notice", canvas, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(660, 400));
+        var notice = UIBuild.At("notice", canvas, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(660, 400));
         var comp = notice.gameObject.AddComponent<UINotice>();
-        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.UpperCenter);
+        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.LowerCenter);
         return comp;
     }
 

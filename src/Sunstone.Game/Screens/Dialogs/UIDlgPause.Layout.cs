@@ -18,6 +18,9 @@ public sealed partial class UIDlgPause
         UIBuild.Image(rows, UIPalette.summaryFill, UIBuild.ButtonSprite);
         UIParameter Row(string name, float x, float y) => Parameter(rows, name, new Vector2(x, y));
         dlg._attack = Row("attack", -200, 90);
+        // the attack number has no icon of its own: a gun sight stands where the other rows show theirs
+        var sight = UIBuild.At("sight", (RectTransform)dlg._attack.transform, new Vector2(0, 0.5f), new Vector2(2, 0), new Vector2(32, 32));
+        UIBuild.Icon(sight, "", 32, Color.white, "icon_attack").preserveAspect = true;
         dlg._armor = Row("armor", -200, 45);
         dlg._speed = Row("speed", -200, 0);
         dlg._power = Row("power", -200, -45);
