@@ -8,6 +8,7 @@ internal interface IHostedGame
     int targetFrameRate { get; }
     bool quitRequested { get; }
     DrawList drawList { get; }
+    /// <summary>The window's client size in pixels, given at start and every frame; the game refits when it changes.</summary>
     void SetScreenSize(int width, int height);
     /// <summary>Runs one whole frame up to and including building the draw list.</summary>
     void Step(float realDeltaSeconds);

@@ -9,10 +9,18 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
     public bool quitRequested => Application.quitRequested;
     public DrawList drawList => world.drawList;
 
+    private int _fittedWidth, _fittedHeight;
+
     public void SetScreenSize(int width, int height)
     {
         Application.screenWidth = width;
         Application.screenHeight = height;
+        if (width == _fittedWidth && height == _fittedHeight) return;
+        // until the start scene stands there is nothing to fit: the first size after it is handed over then
+        if (!Sunstone.Game.SystemRoot.exists) return;
+        Sunstone.Game.SystemRoot.instance.OnScreenResized(width, height);
+        _fittedWidth = width;
+        _fittedHeight = height;
     }
 
     public void Step(float realDeltaSeconds) => world.Step(realDeltaSeconds);

@@ -21,23 +21,31 @@ public sealed class CanvasScaler : Component
 }
 
 /// <summary>
-/// Fits a canvas's reference size around a reserved strip at the bottom of the screen (a banner). The
-/// desktop reserves none: <see cref="SystemRoot.SetCSH"/> sets the strip to 0 once the canvases fit.
+/// Fits a canvas's reference size around a reserved strip at the bottom of the screen (a banner), on a
+/// platform that keeps one. The desktop keeps none and letterboxes: the host scales the 1280×720 reference
+/// into the window with bars on the long side, so the surface a canvas is fitted to is the reference itself,
+/// whatever the window's shape, and the canvas stays 1280×720.
 /// </summary>
 public sealed class CanvasScaleHelper : Component
 {
     /// <summary>Width and height of the design area the canvas is laid out for.</summary>
     public Vector2 designSize = new(Application.referenceWidth, Application.referenceHeight);
 
-    /// <summary>Screen size and density; the host's window by default, set by tests.</summary>
-    public float screenWidth => _screenWidth ?? Application.screenWidth;
-    public float screenHeight => _screenHeight ?? Application.screenHeight;
+    /// <summary>Whether this canvas keeps a banner strip below it when created; the desktop shows no banner.</summary>
+    public bool reservesBanner;
+
+    /// <summary>
+    /// The surface the canvas is fitted to, in pixels, and its density: on the desktop the reference the host
+    /// letterboxes into the window; a screen the canvas fills is given here (tests do).
+    /// </summary>
+    public float screenWidth => _screenWidth ?? Application.referenceWidth;
+    public float screenHeight => _screenHeight ?? Application.referenceHeight;
     public float screenDpi = 96f;
     internal float? _screenWidth, _screenHeight;
 
     protected override void Awake()
     {
-        SetBannerHeight(BannerUnits(screenHeight) * screenDpi / 160f);
+        SetBannerHeight(reservesBanner ? BannerUnits(screenHeight) * screenDpi / 160f : 0);
     }
 
     /// <summary>The banner strip in density-independent units for a screen height in pixels.</summary>

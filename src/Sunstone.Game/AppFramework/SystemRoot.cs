@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Sunstone.Engine;
 
 namespace Sunstone.Game;
@@ -198,13 +199,16 @@ public sealed class SystemRoot : Component
     public static void HideAdBanner() { }
 
     /// <summary>
-    /// The window changed size: refit the canvases. The field is letterboxed onto the 16:9 reference, so the
-    /// cameras keep their view. Tiny or empty windows are ignored.
+    /// The window host's hook, called at start and whenever the window changes size: refits the canvases with
+    /// no banner strip. The host letterboxes the canvas and the field onto the 16:9 reference, so the canvas
+    /// stays 1280×720 and the cameras keep their view. Tiny or empty windows are ignored.
     /// </summary>
     public void OnScreenResized(int width, int height)
     {
         if (width < 8 || height < 8) return;
         SetCSH();
+        float w = csh1?.GetComponent<CanvasScaler>()?.referenceResolution.X ?? Application.referenceWidth;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"canvas: {w:0.#}x{Util._height:0.#} in a {width}x{height} window"));
     }
 }
 

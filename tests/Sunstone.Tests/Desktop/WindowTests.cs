@@ -161,6 +161,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.Contains("screenshot: " + shot, run.log);
+        Assert.Contains("canvas: 1280x720 in a 1280x720 window", run.log);
         var img = ReadPng(shot, run);
         Assert.Equal(1280, img.Width);
         Assert.Equal(720, img.Height);
@@ -180,6 +181,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         var run = RunDesktop("--window", "960x720", "--screenshot", shot, "--until-page", "loading", "--max-frames", "300");
 
         Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Contains("canvas: 1280x720 in a 960x720 window", run.log);
         var img = ReadPng(shot, run);
         Assert.Equal(960, img.Width);
         Assert.Equal(720, img.Height);

@@ -80,13 +80,47 @@ public class SystemRootTests
             probe = (RectTransform)new GameObject("probe", go.transform, rect: true).transform;
             var csh = go.AddComponent<CanvasScaleHelper>();
             csh.designSize = new System.Numerics.Vector2(640, 960);
-            csh._screenWidth = 1080; csh._screenHeight = 1920; csh.screenDpi = 420;
+            csh._screenWidth = 1080; csh._screenHeight = 1920; csh.screenDpi = 420; csh.reservesBanner = true;
         }
         ((RectTransform)go.transform).SetLayoutDirty();   // a later pass, as a window refit makes
         Assert.Equal(0f, design.anchoredPosition.X);
         Assert.Equal(517.78f, design.anchoredPosition.Y, 1);
         // the same anchors as an unmoved sibling, raised by the extra height above the design area
         Assert.Equal(517.78f, design.localPosition.Y - probe.localPosition.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]   // taller than 16:9: bars above and below
+    [InlineData(2560, 720)]    // wider: bars at the sides
+    [InlineData(1365, 768)]    // a hair narrower than 16:9
+    [InlineData(960, 720)]
+    public void The_canvas_is_the_reference_after_start_up_and_after_the_window_resizes(int width, int height)
+    {
+        var world = TestGame.Boot();
+        var sys = SystemRoot.instance;
+        var canvas = sys.csh1!.GetComponent<Canvas>()!;
+        var pages = (RectTransform)sys.csh1.transform.GetChild(0);
+        var reference = new System.Numerics.Vector2(1280, 720);
+        Assert.Equal(reference, canvas.referenceSize);
+        Assert.Equal(720f, Util._height);
+
+        // what the window host does when the window changes size
+        int oldWidth = Application.screenWidth, oldHeight = Application.screenHeight;
+        try
+        {
+            Application.screenWidth = width; Application.screenHeight = height;
+            sys.OnScreenResized(width, height);
+            world.RunFrame(0.02f);
+        }
+        finally { Application.screenWidth = oldWidth; Application.screenHeight = oldHeight; }
+        Assert.Equal(reference, canvas.referenceSize);
+        Assert.Equal(720f, Util._height);
+        Assert.Equal(0f, Util._yoffset);
+        // the pages fill the canvas where they always sit; the host letterboxes the whole
+        Assert.Equal(System.Numerics.Vector2.Zero, pages.anchoredPosition);
+        Assert.Equal((1280f, 720f), (pages.rect.width, pages.rect.height));
     }
 
     [Theory]
@@ -125,7 +159,7 @@ public class SystemRootTests
             first = new GameObject("first", go.transform).transform;
             csh = go.AddComponent<CanvasScaleHelper>();
             csh.designSize = new System.Numerics.Vector2(640, 960);
-            csh._screenWidth = 1080; csh._screenHeight = 1920; csh.screenDpi = 420;
+            csh._screenWidth = 1080; csh._screenHeight = 1920; csh.screenDpi = 420; csh.reservesBanner = true;
         }
         // 90 units at 420 dpi = 236.25 px
         Assert.Equal(1100f, Util._height, 2);
