@@ -416,3 +416,49 @@ public class PlanetScreenTests : GameTestBase
         Assert.Equal(2, flag.planetid);
     }
 }
+
+/// <summary>Where the notices show: a burst of toasts never hides what the player reads to play.</summary>
+[Collection("Statics")]
+public class NoticePlacementTests : GameTestBase
+{
+    private static Vector4 WorldRect(Transform t)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        ((RectTransform)t).GetWorldCorners(c);
+        return new(c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    /// <summary>Three toasts on screen (one of them two lines long), laid out.</summary>
+    private List<Vector4> Toasts()
+    {
+        UIRoot.AddNotice("A first notice.");
+        UIRoot.AddNotice("A second notice, long enough to wrap onto a second line of its strip because it goes on and on.");
+        UIRoot.AddNotice("A third notice.");
+        Frames(3);
+        var toasts = UINotice.instance!.gameObject.GetComponentsInChildren<UIToast>().Select(t => WorldRect(t.transform)).ToList();
+        Assert.True(toasts.Count >= 3);   // with the notices of the start
+        return toasts;
+    }
+
+    [Fact]
+    public void Toasts_leave_the_planet_tabs_the_credits_and_the_flight_readouts_visible()
+    {
+        BootToField();
+        UIRoot.suspendnotices = false;
+        var hud = UIModeField.instance!;
+        var readouts = new[] { hud._credits!.transform, hud._sunstone!.transform, hud._cargo!.transform }.Select(WorldRect).ToList();
+        foreach (var toast in Toasts())
+            foreach (var r in readouts) Assert.False(Overlap(toast, r), $"a toast at {toast} covers a flight readout at {r}");
+
+        DockAt(1);
+        var planet = UIModePlanet.instance!;
+        planet.ShowTradeTab();
+        Frames(2);
+        var covered = new[] { planet._infobut!.transform, planet._shipbut!.transform, planet._tradebut!.transform, planet._resourcebut!.transform,
+            UITabTrade.instance!._credits!.transform }.Select(WorldRect).ToList();
+        foreach (var toast in Toasts())
+            foreach (var r in covered) Assert.False(Overlap(toast, r), $"a toast at {toast} covers a tab or the credits at {r}");
+    }
+}
