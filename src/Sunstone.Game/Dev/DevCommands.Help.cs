@@ -8,9 +8,11 @@ public static partial class DevCommands
 {
     private static readonly bool _help = Add("notutorials", _ =>
         {
-            // every help page counts as seen; the tutorials waiting are dropped and one already showing is closed
+            // every help page counts as seen; the tutorials waiting are dropped and one already showing is closed,
+            // its lock with it (a page opened during a lock would keep its links hidden)
             foreach (var id in ResourceMgr._helplist.ToList()) HelpMgr.UnlockTutorial(id);
             UIDlgHelp.instance?._tutorial.Clear();
+            UIDlgHelp._tutorialtime = 0;
             if (UIDlgHelp.instance is { isOpen: true } help) help.CloseDlg();
         }) &&
         Add("tutorial", id => HelpMgr.Tutorial(id)) &&

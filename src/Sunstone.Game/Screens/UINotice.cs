@@ -13,15 +13,16 @@ public sealed class UINotice : Component
     internal static void ResetStatics() => instance = null;
 
     /// <summary>
-    /// The toasts' column rises from the bottom edge of the screen, in the middle: there the first toasts stay
-    /// clear of the planet screen's tabs, credits and buttons, the flight display's readouts and the map's
-    /// view line, between the two sticks.
+    /// The toasts' column hangs in the middle of the screen just under the planet screen's title bar (its tabs
+    /// and the trade tab's credits stay visible) and between the flight display's readouts and buff icons;
+    /// toasts stack downward, newest last. Low enough to clear the top edge's navigation arrows, and high
+    /// enough to leave the buttons at the foot of a dialog visible.
     /// </summary>
     public static UINotice Build(Transform canvas)
     {
-        var notice = UIBuild.At("notice", canvas, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(660, 400));
+        var notice = UIBuild.At("notice", canvas, new Vector2(0.5f, 1), new Vector2(0, -154), new Vector2(660, 400));
         var comp = notice.gameObject.AddComponent<UINotice>();
-        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.LowerCenter);
+        UIBuild.Stack<VerticalLayoutGroup>(notice, 8, TextAnchor.UpperCenter);
         return comp;
     }
 
