@@ -23,6 +23,16 @@ public sealed partial class PlayerData
     public long _totalincome_sunstone => incomebuff(_totalincome);
 
     /// <summary>
+    /// The developer panel's gifts: credits and sunstones added as they stand, past the credit cap on purpose
+    /// (a developer tries the top of the economy with them).
+    /// </summary>
+    public void DebugGift(long credits, int sunstones)
+    {
+        _credits += credits;
+        _sunstone += sunstones;
+    }
+
+    /// <summary>
     /// The ship moved dist units in a field step: the statistics and the distance since the last
     /// recalculation grow, the distance towards the next payout grows while there is income, and at 1000 one
     /// payout is made (at most one per call).

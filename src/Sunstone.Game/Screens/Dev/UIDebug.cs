@@ -41,10 +41,9 @@ public sealed partial class UIDebug : Component
         return 0;
     }
 
-    // credit additions go past the credit cap on purpose
-    public void Don() => PlayerData.instance._credits += 100_000_000;
-    public void Don100() => PlayerData.instance._credits += 100_000_000_000;
-    public void Sun() => PlayerData.instance._sunstone += 100;
+    public void Don() => PlayerData.instance.DebugGift(100_000_000, 0);
+    public void Don100() => PlayerData.instance.DebugGift(100_000_000_000, 0);
+    public void Sun() => PlayerData.instance.DebugGift(0, 100);
 
     public void PlanetDiscover()
     {
