@@ -47,7 +47,7 @@ public sealed class UIPageShowcase : Component
         UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), UIPalette.panelFill, UIBuild.Disc, sliced: false);
         show._value = UIBuild.Label(UIBuild.Rect("value", gauge, new Vector2(140, 60)), "", 30, Color.white);
 
-        show._slider = UIBuild.Slider(left, new Vector2(320, 24), new Vector2(0, -120), new Vector2(36, 36));
+        show._slider = UIWidgets.Slider(UIBuild.Rect("slider", left, new Vector2(320, 24), new Vector2(0, -120)), new Vector2(36, 36));
         UIBuild.Label(UIBuild.Rect("hint", left, new Vector2(400, 60), new Vector2(0, -190)), "Drag the slider or use ← →", 20, UIPalette.dim);
 
         // right: a scroll view of rich text in English, Korean and Japanese

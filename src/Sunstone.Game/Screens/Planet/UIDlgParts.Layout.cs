@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -10,7 +11,7 @@ public sealed partial class UIDlgParts
     /// <summary>Builds the dialog "parts" under the dialog root.</summary>
     public static void Build(Transform dialogs)
     {
-        var panel = DialogRoot<UIDlgParts>(dialogs, "parts", new Vector2(1200, 660), out var dlg);
+        var dlg = Dialog<UIDlgParts>(dialogs, "parts", new Vector2(1200, 660), UIPalette.shade, out var panel);
         dlg._title = TextAt(panel, "title", 30, 18, 500, 50, "", 34, UIPalette.accent);
         dlg._power = Param(BoxAt(panel, "power", 0, 24, 260, 40).Pin(1, 1, -30, -24), 32);
 
@@ -37,11 +38,11 @@ public sealed partial class UIDlgParts
         var buttons = UIBuild.Rect("buttons", right, new Vector2(460, 140));
         buttons.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(460, 140));
         var size = new Vector2(220, 58);
-        dlg._buy = CentredButton(buttons, "buy", size, new Vector2(-116, 36), "parts_buy", true, dlg.ClickBuy);
-        dlg._equip = CentredButton(buttons, "equip", size, new Vector2(-116, 36), "parts_equip", true, dlg.ClickEquip);
-        dlg._unequip = CentredButton(buttons, "unequip", size, new Vector2(-116, 36), "parts_unequip", false, dlg.ClickUnequip);
-        dlg._upgrade = CentredButton(buttons, "upgrade", size, new Vector2(116, 36), "parts_upgrade", true, dlg.ClickUpgrade);
-        CentredButton(buttons, "cancel", size, new Vector2(116, -34), "parts_close", false, dlg.ClickCancel);
+        dlg._buy = LocalButton(buttons, "parts_buy", size, new Vector2(-116, 36), true, dlg.ClickBuy, name: "buy");
+        dlg._equip = LocalButton(buttons, "parts_equip", size, new Vector2(-116, 36), true, dlg.ClickEquip, name: "equip");
+        dlg._unequip = LocalButton(buttons, "parts_unequip", size, new Vector2(-116, 36), false, dlg.ClickUnequip, name: "unequip");
+        dlg._upgrade = LocalButton(buttons, "parts_upgrade", size, new Vector2(116, 36), true, dlg.ClickUpgrade, name: "upgrade");
+        LocalButton(buttons, "parts_close", size, new Vector2(116, -34), false, dlg.ClickCancel, name: "cancel");
         panel.parent!.gameObject.SetActive(false);
     }
 }

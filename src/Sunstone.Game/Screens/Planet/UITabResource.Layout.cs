@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -33,8 +34,8 @@ public sealed partial class UITabResource
         tab._descempty = empty.gameObject;
         var buttons = UIBuild.Rect("buttons", right, new Vector2(460, 70));
         buttons.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(460, 70));
-        tab._const = CentredButton(buttons, "const", new Vector2(210, 60), new Vector2(-112, 0), "dev_construct", true, () => instance?.ClickConst());
-        tab._upgrade = CentredButton(buttons, "upgrade", new Vector2(210, 60), new Vector2(112, 0), "dev_upgrade", false, () => instance?.ClickUpgrade());
+        tab._const = LocalButton(buttons, "dev_construct", new Vector2(210, 60), new Vector2(-112, 0), true, () => instance?.ClickConst(), name: "const");
+        tab._upgrade = LocalButton(buttons, "dev_upgrade", new Vector2(210, 60), new Vector2(112, 0), false, () => instance?.ClickUpgrade(), name: "upgrade");
     }
 }
 
