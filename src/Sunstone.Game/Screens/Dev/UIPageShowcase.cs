@@ -40,10 +40,7 @@ public sealed class UIPageShowcase : Component
 
         var gauge = UIBuild.Rect("gauge", left, new Vector2(200, 200), new Vector2(0, 60));
         UIBuild.Image(gauge, UIPalette.showcaseTrack, UIBuild.Disc, sliced: false);
-        show._radial = UIBuild.Image(UIBuild.Rect("fill", gauge, new Vector2(200, 200)), UIPalette.accent, UIBuild.Disc, sliced: false);
-        show._radial.type = ImageType.Filled;
-        show._radial.fillMethod = FillMethod.Radial360;
-        show._radial.fillOrigin = 2;
+        show._radial = UIWidgets.Radial(gauge, "fill", 200, UIPalette.accent);
         UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), UIPalette.panelFill, UIBuild.Disc, sliced: false);
         show._value = UIBuild.Label(UIBuild.Rect("value", gauge, new Vector2(140, 60)), "", 30, Color.white);
 

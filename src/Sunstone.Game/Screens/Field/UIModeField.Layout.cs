@@ -62,11 +62,7 @@ public sealed partial class UIModeField
     {
         var group = UIBuild.Rect("docking", fieldui, new Vector2(150, 150));
         UIBuild.Image(group, UIPalette.dockDisc, UIBuild.Disc, sliced: false);
-        var ring = UIBuild.Rect("progress", group, new Vector2(150, 150));
-        var fill = UIBuild.Image(ring, UIPalette.dockRing, UIBuild.Disc, sliced: false);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.fillOrigin = 2;
+        var fill = UIWidgets.Radial(group, "progress", 150, UIPalette.dockRing);
         fill.fillAmount = 0;
         var hole = UIBuild.Rect("inner", group, new Vector2(118, 118));
         UIBuild.Image(hole, UIPalette.dockInner, UIBuild.Disc, sliced: false);

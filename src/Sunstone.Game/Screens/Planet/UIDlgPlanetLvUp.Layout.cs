@@ -15,10 +15,7 @@ public sealed partial class UIDlgPlanetLvUp
         Title(panel, 140, "lvup_title", 34, new Vector2(500, 50));
         dlg._text = UIBuild.Label(UIBuild.Rect("text", panel, new Vector2(500, 130), new Vector2(0, 40)), "", 26, UIPalette.text, TextAnchor.MiddleCenter);
         var trust = UIBuild.Rect("trust", panel, new Vector2(480, 44), new Vector2(0, -62));
-        var ticon = UIBuild.Rect("icon", trust, new Vector2(40, 40));
-        ticon.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40));
-        UIBuild.Image(ticon, Color.white).sprite = null;
-        LazySprite.Add(ticon.gameObject, "icon_trust");
+        UIBuild.Icon(UIBuild.At("icon", trust, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40)), "", 40, Color.white, "icon_trust");
         var tl = UIBuild.Fill("label", trust);
         tl.Stretch(48, 0, 0, 0);
         Caption(tl, "lvup_trust", 22, UIPalette.good);

@@ -54,8 +54,7 @@ public static class UIWidgets
     {
         var b = ButtonAt(parent, name, x, y, w, h, textid, false, click, out _);
         b.disabledColor = Color.white;
-        var mark = Rect(CurrentMark, b.transform, new Vector2(w - 24, 4));
-        mark.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(w - 24, 4));
+        var mark = At(CurrentMark, b.transform, new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(w - 24, 4));
         Image(mark, UIPalette.accent).raycastTarget = false;
         mark.gameObject.SetActive(false);
         return b;
@@ -115,8 +114,7 @@ public static class UIWidgets
         Image(track, UIPalette.gaugeTrack);
         RectTransform Bar(string n, Color c)
         {
-            var f = Rect(n, track, new Vector2(0, size.Y));
-            f.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, size.Y));
+            var f = At(n, track, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, size.Y));
             Image(f, c).raycastTarget = false;
             return f;
         }
@@ -199,15 +197,19 @@ public static class UIWidgets
         return s;
     }
 
-    /// <summary>A dark disc that shades clockwise from the top as its fill grows (cooldowns).</summary>
-    public static Image RadialShade(RectTransform parent, float size, float alpha)
+    /// <summary>A disc that fills clockwise from the top as its fill grows (rings and cooldowns); it takes no pointer.</summary>
+    public static Image Radial(RectTransform parent, string name, float size, Color color)
     {
-        var img = Icon(parent, "ct", size, UIPalette.cooldownShade.WithAlpha(alpha), Disc, sliced: false);
+        var img = Icon(parent, name, size, color, Disc, sliced: false);
         img.type = ImageType.Filled;
         img.fillMethod = FillMethod.Radial360;
         img.fillOrigin = 2;
         return img;
     }
+
+    /// <summary>A dark disc that shades clockwise from the top as its fill grows (cooldowns).</summary>
+    public static Image RadialShade(RectTransform parent, float size, float alpha) =>
+        Radial(parent, "ct", size, UIPalette.cooldownShade.WithAlpha(alpha));
 
     // ---- dialogs ------------------------------------------------------------------------------------------
 
