@@ -37,11 +37,7 @@ public sealed partial class UIModeField
         hud._income = income.gameObject;
         var left = new Vector2(0, 0.5f);
         var bar = UIBuild.At("gauge", income, left, Vector2.Zero, new Vector2(190, 14));
-        UIBuild.Image(bar, UIPalette.incomeTrack);
-        var fill = UIBuild.At("fill", bar, left, Vector2.Zero, new Vector2(0, 14));
-        UIBuild.Image(fill, UIPalette.gaugeFill);
-        hud._incomefill = bar.gameObject.AddComponent<UIFill>();
-        hud._incomefill._rectfill = fill;
+        hud._incomefill = UIWidgets.Gauge(bar, new Vector2(190, 14), false, UIPalette.incomeTrack);
         var itext = UIBuild.At("text", income, left, new Vector2(198, 0), new Vector2(110, 30));
         hud._incometext = UIBuild.Label(itext, "", 20, UIPalette.text, TextAnchor.MiddleLeft);
 

@@ -108,10 +108,13 @@ public static class UIWidgets
     public static UIParameter ParamAt(Transform parent, string name, float x, float y, float w, float size) =>
         Param(BoxAt(parent, name, x, y, w, size + 4), size);
 
-    /// <summary>A gauge on the track box: its bar and, with extra, a brighter second bar for the part above one full bar.</summary>
-    public static UIFill Gauge(RectTransform track, Vector2 size, bool extra)
+    /// <summary>
+    /// A gauge on the track box: its bar growing from the left end and, with extra, a brighter second bar for the
+    /// part above one full bar; the track and the bar in the gauge colours unless given.
+    /// </summary>
+    public static UIFill Gauge(RectTransform track, Vector2 size, bool extra, Color? trackColor = null, Color? barColor = null)
     {
-        Image(track, UIPalette.gaugeTrack);
+        Image(track, trackColor ?? UIPalette.gaugeTrack);
         RectTransform Bar(string n, Color c)
         {
             var f = At(n, track, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, size.Y));
@@ -120,7 +123,7 @@ public static class UIWidgets
         }
         var fill = track.gameObject.AddComponent<UIFill>();
         fill._size = size;
-        fill._rectfill = Bar("fill", UIPalette.gaugeFill);
+        fill._rectfill = Bar("fill", barColor ?? UIPalette.gaugeFill);
         if (extra) fill._rectfill2 = Bar("fill2", UIPalette.gaugeExtra);
         return fill;
     }
