@@ -87,11 +87,11 @@ public static class UIBuild
         return rt;
     }
 
+    private static readonly Vector2 topLeft = new(0, 1);
+
     /// <summary>A fixed box placed from its parent's top-left corner (y downward).</summary>
     public static RectTransform BoxAt(Transform parent, string name, float x, float y, float w, float h) =>
         At(name, parent, topLeft, new Vector2(x, -y), new Vector2(w, h));
-
-    private static readonly Vector2 topLeft = new(0, 1);
 
     /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>
     public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1, float pad = 0) =>

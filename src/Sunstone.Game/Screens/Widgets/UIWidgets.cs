@@ -15,8 +15,6 @@ public static class UIWidgets
     /// <summary>The child that marks the current button of a set (a tab, a trade mode, a sort order, a selected row).</summary>
     public const string CurrentMark = "current";
 
-    private static readonly Vector2 topLeft = new(0, 1);
-
     // ---- buttons ------------------------------------------------------------------------------------------
 
     /// <summary>A button with a label, at pos from the parent's centre; primary buttons are the gold ones.</summary>
@@ -44,7 +42,7 @@ public static class UIWidgets
                                   out Label label)
     {
         var b = Button(parent, name, new Vector2(w, h), Vector2.Zero, "", primary, click, out label);
-        b.rectTransform.Set(topLeft, topLeft, topLeft, new Vector2(x, -y), new Vector2(w, h));
+        b.rectTransform.Pin(0, 1, x, -y);
         if (textid.Length > 0) label.Localise(textid);
         return b;
     }
