@@ -38,7 +38,7 @@ public static class SceneTemplates
         var bi = rt.gameObject.AddComponent<UIBuffIcon>();
         UIBuild.Icon(rt, "", 48, UIPalette.hudPlate, UIBuild.Disc, sliced: false);
         bi._icon = UIBuild.Icon(rt, "icon", 40, Color.white, (Sprite?)null);
-        bi._ctfill = UIBuild.RadialShade(rt, 48, 0.55f);
+        bi._ctfill = UIWidgets.RadialShade(rt, 48, 0.55f);
         bi._ctfill.fillAmount = 0;
         var et = UIBuild.Rect("et", rt, new Vector2(44, 5), new Vector2(0, -27));
         bi._etfill = UIBuild.Image(et, UIPalette.gaugeExtra);

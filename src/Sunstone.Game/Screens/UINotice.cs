@@ -48,7 +48,7 @@ public sealed class UIToast : Component
         if (_text != null)
         {
             _text.text = msg;
-            _text.color = new Color(1, 1, 1, 1);
+            _text.color = Color.white;
         }
         if (_canvasgroup != null) _canvasgroup.alpha = 1;
         transform.localScale = Vector3.One;

@@ -85,13 +85,13 @@ public sealed class UIRoot : Component
         isTransition = true;
         EscapeTime(1f);
         UIFade.TransparentBlock();
-        yield return _instance!.StartCoroutine(UIFade.Transition(new Color(0, 0, 0, 1), 0.3f));
+        yield return _instance!.StartCoroutine(UIFade.Transition(Color.black, 0.3f));
         BlockInput(true);
         HideAllUI();
         _pages.Hide(cur_page);
         if (_pages.Show(newpage)) cur_page = newpage;
         yield return Hold;
-        yield return _instance.StartCoroutine(UIFade.Transition(new Color(0, 0, 0, 0), 0.3f));
+        yield return _instance.StartCoroutine(UIFade.Transition(Color.clear, 0.3f));
         UIFade.UnBlock();
         BlockInput(false);
         EscapeTime(0.3f);

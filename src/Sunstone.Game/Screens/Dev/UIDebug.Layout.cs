@@ -21,7 +21,7 @@ public sealed partial class UIDebug
 
         void Btn(string text, Action click, bool primary = false)
         {
-            UIBuild.Button(grid, text, new Vector2(98, 34), Vector2.Zero, text, primary, click, out var label);
+            UIWidgets.Button(grid, text, new Vector2(98, 34), Vector2.Zero, text, primary, click, out var label);
             label.fontSize = 16;
         }
         Btn("Don", dbg.Don, true);

@@ -40,14 +40,11 @@ public sealed class UIPageShowcase : Component
 
         var gauge = UIBuild.Rect("gauge", left, new Vector2(200, 200), new Vector2(0, 60));
         UIBuild.Image(gauge, UIPalette.showcaseTrack, UIBuild.Disc, sliced: false);
-        show._radial = UIBuild.Image(UIBuild.Rect("fill", gauge, new Vector2(200, 200)), UIPalette.accent, UIBuild.Disc, sliced: false);
-        show._radial.type = ImageType.Filled;
-        show._radial.fillMethod = FillMethod.Radial360;
-        show._radial.fillOrigin = 2;
+        show._radial = UIWidgets.Radial(gauge, "fill", 200, UIPalette.accent);
         UIBuild.Image(UIBuild.Rect("hole", gauge, new Vector2(140, 140)), UIPalette.panelFill, UIBuild.Disc, sliced: false);
         show._value = UIBuild.Label(UIBuild.Rect("value", gauge, new Vector2(140, 60)), "", 30, Color.white);
 
-        show._slider = UIBuild.Slider(left, new Vector2(320, 24), new Vector2(0, -120), new Vector2(36, 36));
+        show._slider = UIWidgets.Slider(UIBuild.Rect("slider", left, new Vector2(320, 24), new Vector2(0, -120)), new Vector2(36, 36));
         UIBuild.Label(UIBuild.Rect("hint", left, new Vector2(400, 60), new Vector2(0, -190)), "Drag the slider or use ← →", 20, UIPalette.dim);
 
         // right: a scroll view of rich text in English, Korean and Japanese

@@ -8,7 +8,7 @@ public sealed partial class UIDlgHelp
     /// <summary>The help dialog: the page's title, a scroll view of its picture, text and links, Back and Close.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgHelp>(dialogs, "help", new Vector2(1060, 650), UIPalette.shade, out var panel);
+        var dlg = UIWidgets.Dialog<UIDlgHelp>(dialogs, "help", new Vector2(1060, 650), UIPalette.shade, out var panel);
         dlg._pauseonopen = true;
         dlg._frame = panel;
         dlg._title = UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(980, 56), new Vector2(0, 282)), "", 36, UIPalette.accent);
@@ -47,15 +47,15 @@ public sealed partial class UIDlgHelp
         dlg._buttons = buttonroot.transform;
         dlg._buttonprefab = HelpLink;
 
-        dlg._backbutton = UIBuild.LocalButton(panel, "help_back", new Vector2(220, 56), new Vector2(-125, -282), true, dlg.OnClickBack).gameObject;
-        dlg._closebutton = UIBuild.LocalButton(panel, "help_close", new Vector2(220, 56), new Vector2(125, -282), false, dlg.OnClickClose).gameObject;
+        dlg._backbutton = UIWidgets.LocalButton(panel, "help_back", new Vector2(220, 56), new Vector2(-125, -282), true, dlg.OnClickBack).gameObject;
+        dlg._closebutton = UIWidgets.LocalButton(panel, "help_close", new Vector2(220, 56), new Vector2(125, -282), false, dlg.OnClickClose).gameObject;
     }
 
     /// <summary>A link button of the help dialog.</summary>
     private static UIHelpButton HelpLink(Transform parent)
     {
         var hb = default(UIHelpButton);
-        var b = UIBuild.Button(parent, "link", new Vector2(228, 48), Vector2.Zero, "", false, () => hb?.Click(), out var label);
+        var b = UIWidgets.Button(parent, "link", new Vector2(228, 48), Vector2.Zero, "", false, () => hb?.Click(), out var label);
         label.fontSize = 20;
         hb = b.gameObject.AddComponent<UIHelpButton>();
         hb._text = label;

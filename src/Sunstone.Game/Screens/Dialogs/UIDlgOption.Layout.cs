@@ -8,9 +8,9 @@ public sealed partial class UIDlgOption
     /// <summary>The options dialog: music and sound (on/off and volume), the language, the sides of the two round buttons, game services.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgOption>(dialogs, "option", new Vector2(940, 620), UIPalette.shade, out var panel);
-        UIBuild.Title(panel, 258, "option_title");
-        UIBuild.LocalButton(panel, "option_close", new Vector2(240, 56), new Vector2(0, -250), true, dlg.CloseDlg);
+        var dlg = UIWidgets.Dialog<UIDlgOption>(dialogs, "option", new Vector2(940, 620), UIPalette.shade, out var panel);
+        UIWidgets.Title(panel, 258, "option_title");
+        UIWidgets.LocalButton(panel, "option_close", new Vector2(240, 56), new Vector2(0, -250), true, dlg.CloseDlg);
 
         float y = 185;
         RectTransform Line(string name, string textid)
@@ -22,10 +22,10 @@ public sealed partial class UIDlgOption
         }
         var music = Line("music", "option_music");
         dlg._bgm = Toggle(music, new Vector2(-70, 0));
-        dlg._bgmslider = UIBuild.Slider(music, new Vector2(390, 22), new Vector2(215, 0), SliderHandle);
+        dlg._bgmslider = UIWidgets.Slider(UIBuild.Rect("slider", music, new Vector2(390, 22), new Vector2(215, 0)), SliderHandle);
         var sound = Line("sound", "option_sound");
         dlg._sound = Toggle(sound, new Vector2(-70, 0));
-        dlg._soundslider = UIBuild.Slider(sound, new Vector2(390, 22), new Vector2(215, 0), SliderHandle);
+        dlg._soundslider = UIWidgets.Slider(UIBuild.Rect("slider", sound, new Vector2(390, 22), new Vector2(215, 0)), SliderHandle);
         dlg._language = Radio(Line("language", "option_language"), ("English", null), ("한국어", null), ("日本語", null));
         dlg._autobut = Radio(Line("autobut", "option_autoside"), Sides);
         dlg._odbut = Radio(Line("odbut", "option_skillside"), Sides);
@@ -64,7 +64,7 @@ public sealed partial class UIDlgOption
         var buttons = new Button[choices.Length];
         for (int i = 0; i < choices.Length; i++)
         {
-            var b = UIBuild.Button(rt, "choice" + i, new Vector2(160, 48), new Vector2(-170 + 170 * i, 0), choices[i].text, false, () => { }, out var label);
+            var b = UIWidgets.Button(rt, "choice" + i, new Vector2(160, 48), new Vector2(-170 + 170 * i, 0), choices[i].text, false, () => { }, out var label);
             b.onClick = null;
             b.disabledColor = Color.white;
             label.fontSize = 22;

@@ -8,11 +8,11 @@ public sealed partial class UIDlgPause
     /// <summary>The pause dialog: the title, Resume, the ship's summary in two columns and two rows of buttons.</summary>
     public static void Build(Transform dialogs)
     {
-        var dlg = UIBuild.Dialog<UIDlgPause>(dialogs, "pause", new Vector2(860, 580), UIPalette.shade, out var panel);
+        var dlg = UIWidgets.Dialog<UIDlgPause>(dialogs, "pause", new Vector2(860, 580), UIPalette.shade, out var panel);
         dlg._pauseonopen = true;
-        UIBuild.Title(panel, 240, "pause_title");
+        UIWidgets.Title(panel, 240, "pause_title");
         // the first button built takes the keyboard focus
-        UIBuild.LocalButton(panel, "pause_resume", new Vector2(280, 60), new Vector2(0, -100), true, dlg.OnResume);
+        UIWidgets.LocalButton(panel, "pause_resume", new Vector2(280, 60), new Vector2(0, -100), true, dlg.OnResume);
 
         var rows = UIBuild.Rect("summary", panel, new Vector2(800, 240), new Vector2(0, 85));
         UIBuild.Image(rows, UIPalette.summaryFill, UIBuild.ButtonSprite);
@@ -28,28 +28,28 @@ public sealed partial class UIDlgPause
         dlg._income = Row("income", 200, 90);
         dlg._sunstone = Row("sunstone", 200, 45);
         dlg._trust = Row("trust", 200, 0);
-        dlg._incomebonus = UIBuild.Text(rows, "incomebonus", new Vector2(360, 40), new Vector2(200, -45), 24, TextAnchor.MiddleLeft);
+        dlg._incomebonus = UIBuild.Label(UIBuild.Rect("incomebonus", rows, new Vector2(360, 40), new Vector2(200, -45)), "", 24, UIPalette.text, TextAnchor.MiddleLeft);
 
         var buttons = UIBuild.Rect("buttons", panel, new Vector2(800, 60), new Vector2(0, -175));
-        UIBuild.LocalButton(buttons, "pause_options", new Vector2(185, 54), new Vector2(-297, 0), false, dlg.ClickOptions);
-        UIBuild.LocalButton(buttons, "pause_help", new Vector2(185, 54), new Vector2(-99, 0), false, dlg.ClickHelp);
-        UIBuild.LocalButton(buttons, "pause_achievements", new Vector2(185, 54), new Vector2(99, 0), false, dlg.GPGS_ac);
-        UIBuild.LocalButton(buttons, "pause_records", new Vector2(185, 54), new Vector2(297, 0), false, dlg.GPGS_lb);
+        UIWidgets.LocalButton(buttons, "pause_options", new Vector2(185, 54), new Vector2(-297, 0), false, dlg.ClickOptions);
+        UIWidgets.LocalButton(buttons, "pause_help", new Vector2(185, 54), new Vector2(-99, 0), false, dlg.ClickHelp);
+        UIWidgets.LocalButton(buttons, "pause_achievements", new Vector2(185, 54), new Vector2(99, 0), false, dlg.GPGS_ac);
+        UIWidgets.LocalButton(buttons, "pause_records", new Vector2(185, 54), new Vector2(297, 0), false, dlg.GPGS_lb);
         // the support button shows only where a store takes donations; the row closes up around it
         var last = UIBuild.Rect("last", panel, new Vector2(800, 50), new Vector2(0, -242));
         UIBuild.Stack<HorizontalLayoutGroup>(last, 13, TextAnchor.MiddleCenter);
         // five fit in the row when the support button shows
         var small = new Vector2(150, 50);
-        UIBuild.LocalButton(last, "pause_statistics", small, Vector2.Zero, false, () => UIRoot.ShowUI("statistics"));
-        UIBuild.LocalButton(last, "pause_license", small, Vector2.Zero, false, () => UIRoot.ShowUI("license"));
+        UIWidgets.LocalButton(last, "pause_statistics", small, Vector2.Zero, false, () => UIRoot.ShowUI("statistics"));
+        UIWidgets.LocalButton(last, "pause_license", small, Vector2.Zero, false, () => UIRoot.ShowUI("license"));
         // the screenshot shows the field: the whole dialog, dimming included, is left out of the picture
         var group = dlg.gameObject.AddComponent<CanvasGroup>();
-        dlg._share = UIBuild.LocalButton(last, "pause_share", small, Vector2.Zero, false, () => SystemRoot.ShareScreenShot(group));
-        UIBuild.LocalButton(last, "pause_quit", small, Vector2.Zero, false, dlg.ClickQuit);
-        dlg._support = UIBuild.LocalButton(last, "pause_support", small, Vector2.Zero, false, dlg.ClickSupport).gameObject;
+        dlg._share = UIWidgets.LocalButton(last, "pause_share", small, Vector2.Zero, false, () => SystemRoot.ShareScreenShot(group));
+        UIWidgets.LocalButton(last, "pause_quit", small, Vector2.Zero, false, dlg.ClickQuit);
+        dlg._support = UIWidgets.LocalButton(last, "pause_support", small, Vector2.Zero, false, dlg.ClickSupport).gameObject;
     }
 
     /// <summary>One number of the summary: its icon, then its text on one line.</summary>
     private static UIParameter Parameter(Transform parent, string name, Vector2 pos) =>
-        UIBuild.IconValue(UIBuild.Rect(name, parent, new Vector2(360, 40), pos), 32, 2, 44, 24, fitIcon: true, wrap: false);
+        UIWidgets.Param(UIBuild.Rect(name, parent, new Vector2(360, 40), pos), 32, 0.75f, gap: 10, iconLeft: 2, fitIcon: true);
 }

@@ -19,28 +19,25 @@ public sealed partial class UIModeField
         game._RightStick = Stick(fieldui, "rightstick", new Vector2(Application.referenceWidth - 200, 190), cruise: false, "RHorizontal", "RVertical", mouseAim: true);
         if (ship != null) DockingIndicator(fieldui, ship);
 
-        var credits = UIWidgets.BoxAt(fieldui, "credits", 24, 22, 300, 40);
+        // the readouts: the number 8 after its icon, in nine tenths of the icon's size
+        var credits = UIBuild.BoxAt(fieldui, "credits", 24, 22, 300, 40);
         hud._credits = credits.gameObject.AddComponent<UICredit>();
-        hud._credits._param = Parameter(credits, 30);
+        hud._credits._param = UIWidgets.Param(credits, 30, 0.9f, wrap: true, gap: 8);
         hud._creditinc = Popup("creditinc", fieldui, new Vector2(70, -62), UIPalette.gold);
 
-        var sun = UIWidgets.BoxAt(fieldui, "sunstone", 24, 96, 260, 34);
-        hud._sunstone = Parameter(sun, 26);
+        var sun = UIBuild.BoxAt(fieldui, "sunstone", 24, 96, 260, 34);
+        hud._sunstone = UIWidgets.Param(sun, 26, 0.9f, wrap: true, gap: 8);
         hud._sunstoneinc = Popup("sunstoneinc", fieldui, new Vector2(200, -96), UIPalette.gaugeExtra);
 
-        var cargo = UIWidgets.BoxAt(fieldui, "cargo", 24, 134, 260, 34);
-        hud._cargo = Parameter(cargo, 24);
+        var cargo = UIBuild.BoxAt(fieldui, "cargo", 24, 134, 260, 34);
+        hud._cargo = UIWidgets.Param(cargo, 24, 0.9f, wrap: true, gap: 8);
         hud._cargoinc = Popup("cargoinc", fieldui, new Vector2(200, -134), UIPalette.cargoGain);
 
-        var income = UIWidgets.BoxAt(fieldui, "income", 24, 176, 300, 30);
+        var income = UIBuild.BoxAt(fieldui, "income", 24, 176, 300, 30);
         hud._income = income.gameObject;
         var left = new Vector2(0, 0.5f);
         var bar = UIBuild.At("gauge", income, left, Vector2.Zero, new Vector2(190, 14));
-        UIBuild.Image(bar, UIPalette.incomeTrack);
-        var fill = UIBuild.At("fill", bar, left, Vector2.Zero, new Vector2(0, 14));
-        UIBuild.Image(fill, UIPalette.gaugeFill);
-        hud._incomefill = bar.gameObject.AddComponent<UIFill>();
-        hud._incomefill._rectfill = fill;
+        hud._incomefill = UIWidgets.Gauge(bar, new Vector2(190, 14), false, UIPalette.incomeTrack);
         var itext = UIBuild.At("text", income, left, new Vector2(198, 0), new Vector2(110, 30));
         hud._incometext = UIBuild.Label(itext, "", 20, UIPalette.text, TextAnchor.MiddleLeft);
 
@@ -61,11 +58,7 @@ public sealed partial class UIModeField
     {
         var group = UIBuild.Rect("docking", fieldui, new Vector2(150, 150));
         UIBuild.Image(group, UIPalette.dockDisc, UIBuild.Disc, sliced: false);
-        var ring = UIBuild.Rect("progress", group, new Vector2(150, 150));
-        var fill = UIBuild.Image(ring, UIPalette.dockRing, UIBuild.Disc, sliced: false);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.fillOrigin = 2;
+        var fill = UIWidgets.Radial(group, "progress", 150, UIPalette.dockRing);
         fill.fillAmount = 0;
         var hole = UIBuild.Rect("inner", group, new Vector2(118, 118));
         UIBuild.Image(hole, UIPalette.dockInner, UIBuild.Disc, sliced: false);
@@ -98,12 +91,9 @@ public sealed partial class UIModeField
     private static RectTransform BottomLeft(string name, RectTransform parent, Vector2 centre, Vector2 size) =>
         UIBuild.At(name, parent, Vector2.Zero, centre, size, new Vector2(0.5f, 0.5f));
 
-    /// <summary>A credit, sunstone or cargo line: the icon at the left, the number after it in nine tenths of the icon's size.</summary>
-    private static UIParameter Parameter(RectTransform rt, float size) => UIBuild.IconValue(rt, size, 0, size + 8, size * 0.9f);
-
     private static UICreditInc Popup(string name, RectTransform parent, Vector2 pos, Color color)
     {
-        var rt = UIWidgets.BoxAt(parent, name, pos.X, -pos.Y, 220, 30);
+        var rt = UIBuild.BoxAt(parent, name, pos.X, -pos.Y, 220, 30);
         var inc = rt.gameObject.AddComponent<UICreditInc>();
         inc._text = UIBuild.Label(rt, "", 22, color, TextAnchor.MiddleLeft);
         rt.gameObject.SetActive(false);
@@ -138,7 +128,7 @@ public sealed partial class UIModeField
         var rt = Round("skill", parent, pos, ActiveSkill);
         var s = rt.gameObject.AddComponent<UISkillButton>();
         s._icon = UIBuild.Icon(rt, "icon", 48, Color.white, (Sprite?)null);
-        s._ctmask = UIBuild.RadialShade(rt, 72, 0.6f);
+        s._ctmask = UIWidgets.RadialShade(rt, 72, 0.6f);
         s._ctmask.fillAmount = 0;
         return s;
     }

@@ -45,7 +45,7 @@ public sealed class UIModeGameover : Component
         over.gameObject.AddComponent<FocusScope>().submitPicksFirst = true;
         // says what happened while the wreck burns out, before the restart button or the title comes
         UIBuild.Label(UIBuild.Rect("caption", over, new Vector2(900, 70), new Vector2(0, 30)), "", 44, UIPalette.accent).Localise("gameover_title");
-        gameover._restart = UIBuild.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => instance?.Restart(), out var restartLabel).gameObject;
+        gameover._restart = UIWidgets.Button(over, "restart", new Vector2(260, 64), new Vector2(0, -120), "Restart", true, () => instance?.Restart(), out var restartLabel).gameObject;
         restartLabel.Localise("gameover_restart");
         return over;
     }

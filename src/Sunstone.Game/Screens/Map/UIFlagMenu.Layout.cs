@@ -13,10 +13,10 @@ public sealed partial class UIFlagMenu
         rt.gameObject.AddComponent<FocusScope>();
         menu._rt = rt;
         UIBuild.Image(rt, Color.white, UIBuild.PanelSprite);
-        menu._addflagbut = UIBuild.Button(rt, "goal", new Vector2(200, 44), Vector2.Zero, "Goal", true, () => menu.AddFlag(1), out var gl).gameObject;
+        menu._addflagbut = UIWidgets.Button(rt, "goal", new Vector2(200, 44), Vector2.Zero, "Goal", true, () => menu.AddFlag(1), out var gl).gameObject;
         gl.fontSize = 20;
         gl.Localise("map_setgoal");
-        menu._delflagbut = UIBuild.Button(rt, "delete", new Vector2(200, 44), Vector2.Zero, "Delete", false, menu.DeleteFlag, out var dl).gameObject;
+        menu._delflagbut = UIWidgets.Button(rt, "delete", new Vector2(200, 44), Vector2.Zero, "Delete", false, menu.DeleteFlag, out var dl).gameObject;
         dl.fontSize = 20;
         dl.Localise("map_delete");
 
@@ -28,7 +28,7 @@ public sealed partial class UIFlagMenu
         for (int i = 0; i < 8; i++)
         {
             int index = i;
-            var b = UIBuild.Button(colors, "color" + i, new Vector2(36, 36), new Vector2(-112 + i * 41, 0), "", false, () => menu.AddMark(index), out var l);
+            var b = UIWidgets.Button(colors, "color" + i, new Vector2(36, 36), new Vector2(-112 + i * 41, 0), "", false, () => menu.AddMark(index), out var l);
             GameObject.DestroyImmediate(l.gameObject);
             UIBuild.Icon((RectTransform)b.transform, "swatch", 24, Color.white, UIBuild.Disc, sliced: false).transform.SetAsFirstSibling();
             menu._colorbut[i] = b;

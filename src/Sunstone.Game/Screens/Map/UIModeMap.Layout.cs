@@ -178,7 +178,7 @@ public sealed partial class UIModeMap
     private static UIMapShortcut Shortcut(Transform parent)
     {
         UIMapShortcut? sc = null;
-        var b = UIBuild.Button(parent, "flagshortcut", new Vector2(170, 46), Vector2.Zero, "", false, () => sc?.Click(), out var label);
+        var b = UIWidgets.Button(parent, "flagshortcut", new Vector2(170, 46), Vector2.Zero, "", false, () => sc?.Click(), out var label);
         label.fontSize = 20;
         sc = b.gameObject.AddComponent<UIMapShortcut>();
         sc._text = label;
@@ -193,7 +193,7 @@ public sealed partial class UIModeMap
         UIBuild.Image(UIBuild.Rect("h", cross, new Vector2(18, 2)), UIPalette.accent.WithAlpha(0.5f)).raycastTarget = false;
         UIBuild.Image(UIBuild.Rect("v", cross, new Vector2(2, 18)), UIPalette.accent.WithAlpha(0.5f)).raycastTarget = false;
 
-        var close = UIBuild.Button(map, "close", new Vector2(120, 48), Vector2.Zero, "Close", true, mode.ClickExit, out var closeLabel);
+        var close = UIWidgets.Button(map, "close", new Vector2(120, 48), Vector2.Zero, "Close", true, mode.ClickExit, out var closeLabel);
         close.rectTransform.Pin(0, 1, 20, -18);
         closeLabel.Localise("map_close");
 
@@ -206,10 +206,10 @@ public sealed partial class UIModeMap
         var zoom = UIBuild.At("zoominfo", map, new Vector2(1, 1), new Vector2(-146, -18), new Vector2(200, 48));
         UIBuild.Image(zoom, UIPalette.mapPlate).raycastTarget = false;
         mode._zoominfo = UIBuild.Label(UIBuild.Fill("text", zoom), "", 22, UIPalette.text);
-        var plus = UIBuild.Button(map, "zoomin", new Vector2(56, 48), Vector2.Zero, "+", false, mode.ClickZoomIn, out var pl);
+        var plus = UIWidgets.Button(map, "zoomin", new Vector2(56, 48), Vector2.Zero, "+", false, mode.ClickZoomIn, out var pl);
         plus.rectTransform.Pin(1, 1, -20, -18);
         pl.fontSize = 32;
-        var minus = UIBuild.Button(map, "zoomout", new Vector2(56, 48), Vector2.Zero, "-", false, mode.ClickZoomOut, out var mi);
+        var minus = UIWidgets.Button(map, "zoomout", new Vector2(56, 48), Vector2.Zero, "-", false, mode.ClickZoomOut, out var mi);
         minus.rectTransform.Pin(1, 1, -82, -18);
         mi.fontSize = 32;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -10,8 +11,8 @@ public abstract partial class UIDlgConfirm
     /// <summary>OK (primary) and Cancel side by side at y on the panel; Cancel is the safe answer.</summary>
     protected static void OkCancel(RectTransform panel, UIDlgConfirm dlg, float y, string ok = "msg_ok", string cancel = "msg_cancel")
     {
-        CentredButton(panel, "ok", new Vector2(200, 56), new Vector2(-112, y), ok, true, dlg.OnOk);
-        dlg._safe = CentredButton(panel, "cancel", new Vector2(200, 56), new Vector2(112, y), cancel, false, dlg.OnCancel);
+        LocalButton(panel, ok, new Vector2(200, 56), new Vector2(-112, y), true, dlg.OnOk, name: "ok");
+        dlg._safe = LocalButton(panel, cancel, new Vector2(200, 56), new Vector2(112, y), false, dlg.OnCancel, name: "cancel");
     }
 
     /// <summary>The credit and sunstone prices, centred in a row at y on the panel.</summary>
@@ -35,7 +36,7 @@ public sealed partial class UIDlgBuyConfirm
     /// <summary>Builds the dialog "buyconfirm" under the dialog root.</summary>
     public static void Build(Transform dialogs)
     {
-        var panel = DialogRoot<UIDlgBuyConfirm>(dialogs, "buyconfirm", new Vector2(600, 340), out var dlg);
+        var dlg = Dialog<UIDlgBuyConfirm>(dialogs, "buyconfirm", new Vector2(600, 340), UIPalette.shade, out var panel);
         dlg._title = UIBuild.Label(UIBuild.Rect("title", panel, new Vector2(540, 50), new Vector2(0, 122)), "", 30, UIPalette.accent, TextAnchor.MiddleCenter);
         dlg._text = UIBuild.Label(UIBuild.Rect("text", panel, new Vector2(540, 80), new Vector2(0, 50)), "", 24, UIPalette.text, TextAnchor.MiddleCenter);
         Prices(panel, -28, out dlg._price1, out dlg._price2);
@@ -49,8 +50,8 @@ public sealed partial class UIDlgUpgrade
     /// <summary>Builds the dialog "upgrade" under the dialog root: before and after side by side, the price, OK and Cancel.</summary>
     public static void Build(Transform dialogs)
     {
-        var panel = DialogRoot<UIDlgUpgrade>(dialogs, "upgrade", new Vector2(980, 600), out var dlg);
-        TitleAt(panel, "upgrade_title", new Vector2(900, 50), 262, 32);
+        var dlg = Dialog<UIDlgUpgrade>(dialogs, "upgrade", new Vector2(980, 600), UIPalette.shade, out var panel);
+        Title(panel, 262, "upgrade_title", 32, new Vector2(900, 50));
         ScrollRect Side(string name, float x, string caption, out Label label)
         {
             Caption(UIBuild.Rect(name + "_caption", panel, new Vector2(420, 36), new Vector2(x, 212)), caption, 22, UIPalette.dim, TextAnchor.MiddleCenter);
@@ -72,19 +73,19 @@ public sealed partial class UIDlgResetConfirm
     /// <summary>Builds the dialog "resetconfirm" under the dialog root: the offer (Yes and No, or a lone OK) and the last notice.</summary>
     public static void Build(Transform dialogs)
     {
-        var panel = DialogRoot<UIDlgResetConfirm>(dialogs, "resetconfirm", new Vector2(640, 380), out var dlg);
+        var dlg = Dialog<UIDlgResetConfirm>(dialogs, "resetconfirm", new Vector2(640, 380), UIPalette.shade, out var panel);
         var f1 = UIBuild.Fill("frame1", panel);
-        TitleAt(f1, "reset_title", new Vector2(580, 50), 140, 32);
+        Title(f1, 140, "reset_title", 32, new Vector2(580, 50));
         Caption(UIBuild.Rect("text", f1, new Vector2(580, 100), new Vector2(0, 60)), "reset_offer", 23, UIPalette.text, TextAnchor.MiddleCenter).wrap = true;
         var price = UIBuild.Rect("price", f1, new Vector2(320, 40), new Vector2(0, -28));
         dlg._price1 = Param(price, 34);
         var yesno = UIBuild.Rect("yesno", f1, new Vector2(560, 64), new Vector2(0, -128));
-        CentredButton(yesno, "yes", new Vector2(200, 56), new Vector2(-112, 0), "msg_yes", true, dlg.OnOk);
-        var no = CentredButton(yesno, "no", new Vector2(200, 56), new Vector2(112, 0), "msg_no", false, dlg.OnCancel);
+        LocalButton(yesno, "msg_yes", new Vector2(200, 56), new Vector2(-112, 0), true, dlg.OnOk, name: "yes");
+        var no = LocalButton(yesno, "msg_no", new Vector2(200, 56), new Vector2(112, 0), false, dlg.OnCancel, name: "no");
         var ok = UIBuild.Rect("ok", f1, new Vector2(560, 100), new Vector2(0, -110));
         Caption(UIBuild.Rect("short", ok, new Vector2(560, 30), new Vector2(0, 28)), "reset_short", 20, UIPalette.warning, TextAnchor.MiddleCenter);
         // the lone OK of an offer the player cannot pay only closes: it never confirms
-        var lone = CentredButton(ok, "ok", new Vector2(200, 56), new Vector2(0, -18), "msg_ok", true, dlg.OnCancel);
+        var lone = LocalButton(ok, "msg_ok", new Vector2(200, 56), new Vector2(0, -18), true, dlg.OnCancel, name: "ok");
         dlg._frame1 = f1.gameObject;
         dlg._yesno1 = yesno.gameObject;
         dlg._ok1 = ok.gameObject;
@@ -92,9 +93,9 @@ public sealed partial class UIDlgResetConfirm
         dlg._safe2 = lone;
 
         var f2 = UIBuild.Fill("frame2", panel);
-        TitleAt(f2, "reset_title", new Vector2(580, 50), 130, 32);
+        Title(f2, 130, "reset_title", 32, new Vector2(580, 50));
         Caption(UIBuild.Rect("text", f2, new Vector2(560, 150), new Vector2(0, 30)), "reset_final", 24, UIPalette.text, TextAnchor.MiddleCenter).wrap = true;
-        CentredButton(f2, "ok", new Vector2(200, 56), new Vector2(0, -128), "msg_ok", true, dlg.OnOk);
+        LocalButton(f2, "msg_ok", new Vector2(200, 56), new Vector2(0, -128), true, dlg.OnOk, name: "ok");
         f2.gameObject.SetActive(false);
         dlg._frame2 = f2.gameObject;
         panel.parent!.gameObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -10,7 +11,7 @@ public sealed partial class UIDlgParts
     /// <summary>Builds the dialog "parts" under the dialog root.</summary>
     public static void Build(Transform dialogs)
     {
-        var panel = DialogRoot<UIDlgParts>(dialogs, "parts", new Vector2(1200, 660), out var dlg);
+        var dlg = Dialog<UIDlgParts>(dialogs, "parts", new Vector2(1200, 660), UIPalette.shade, out var panel);
         dlg._title = TextAt(panel, "title", 30, 18, 500, 50, "", 34, UIPalette.accent);
         dlg._power = Param(BoxAt(panel, "power", 0, 24, 260, 40).Pin(1, 1, -30, -24), 32);
 
@@ -34,14 +35,13 @@ public sealed partial class UIDlgParts
         // the caption goes with the credit price: both show only while a next level can be bought
         Caption(BoxAt(dlg._upgradeprice1.transform, "caption", -160, 0, 156, 32), "parts_nextlevel", 19, UIPalette.dim);
 
-        var buttons = UIBuild.Rect("buttons", right, new Vector2(460, 140));
-        buttons.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(460, 140));
+        var buttons = UIBuild.At("buttons", right, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(460, 140));
         var size = new Vector2(220, 58);
-        dlg._buy = CentredButton(buttons, "buy", size, new Vector2(-116, 36), "parts_buy", true, dlg.ClickBuy);
-        dlg._equip = CentredButton(buttons, "equip", size, new Vector2(-116, 36), "parts_equip", true, dlg.ClickEquip);
-        dlg._unequip = CentredButton(buttons, "unequip", size, new Vector2(-116, 36), "parts_unequip", false, dlg.ClickUnequip);
-        dlg._upgrade = CentredButton(buttons, "upgrade", size, new Vector2(116, 36), "parts_upgrade", true, dlg.ClickUpgrade);
-        CentredButton(buttons, "cancel", size, new Vector2(116, -34), "parts_close", false, dlg.ClickCancel);
+        dlg._buy = LocalButton(buttons, "parts_buy", size, new Vector2(-116, 36), true, dlg.ClickBuy, name: "buy");
+        dlg._equip = LocalButton(buttons, "parts_equip", size, new Vector2(-116, 36), true, dlg.ClickEquip, name: "equip");
+        dlg._unequip = LocalButton(buttons, "parts_unequip", size, new Vector2(-116, 36), false, dlg.ClickUnequip, name: "unequip");
+        dlg._upgrade = LocalButton(buttons, "parts_upgrade", size, new Vector2(116, 36), true, dlg.ClickUpgrade, name: "upgrade");
+        LocalButton(buttons, "parts_close", size, new Vector2(116, -34), false, dlg.ClickCancel, name: "cancel");
         panel.parent!.gameObject.SetActive(false);
     }
 }
@@ -65,8 +65,7 @@ public sealed partial class UIPartsListItem
         it._price = Price(rt, "price", 200, -10);
         // the sunstone price is a short number: its icon stays clear of the third stat line beside it
         it._price2 = Price(rt, "price2", 100, -42);
-        var marks = UIBuild.Rect("marks", rt, new Vector2(110, 28));
-        marks.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -10), new Vector2(110, 28));
+        var marks = UIBuild.At("marks", rt, new Vector2(1, 1), new Vector2(-14, -10), new Vector2(110, 28));
         it._owned = Mark(marks, "owned", "parts_owned", UIPalette.ownedMark, UIPalette.text, 0, 0, 110, 28);
         it._equipped = Mark(rt, "equipped", "parts_equipped", UIPalette.gaugeFill, UIPalette.textOnGold, 440, 10, 100, 28);
         it._down = Mark(rt, "down", "slot_down", UIPalette.downMark, Color.white, 440, 10, 100, 28);
@@ -76,9 +75,7 @@ public sealed partial class UIPartsListItem
     /// <summary>A price readout w wide, right aligned, y below the row's top right corner (14 in from the right).</summary>
     private static UIParameter Price(RectTransform row, string name, float w, float y)
     {
-        var rt = UIBuild.Rect(name, row, new Vector2(w, 30));
-        rt.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, y), new Vector2(w, 30));
-        var p = Param(rt, 26);
+        var p = Param(UIBuild.At(name, row, new Vector2(1, 1), new Vector2(-14, y), new Vector2(w, 30)), 26);
         p._value!.alignment = TextAnchor.MiddleRight;
         return p;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -10,19 +11,16 @@ public sealed partial class UIDlgPlanetLvUp
     /// <summary>Builds the dialog "planetlvup" under the dialog root: title, level text, the trust line and OK.</summary>
     public static void Build(Transform dialogs)
     {
-        var panel = DialogRoot<UIDlgPlanetLvUp>(dialogs, "planetlvup", new Vector2(560, 380), out var dlg);
-        TitleAt(panel, "lvup_title", new Vector2(500, 50), 140, 34);
+        var dlg = Dialog<UIDlgPlanetLvUp>(dialogs, "planetlvup", new Vector2(560, 380), UIPalette.shade, out var panel);
+        Title(panel, 140, "lvup_title", 34, new Vector2(500, 50));
         dlg._text = UIBuild.Label(UIBuild.Rect("text", panel, new Vector2(500, 130), new Vector2(0, 40)), "", 26, UIPalette.text, TextAnchor.MiddleCenter);
         var trust = UIBuild.Rect("trust", panel, new Vector2(480, 44), new Vector2(0, -62));
-        var ticon = UIBuild.Rect("icon", trust, new Vector2(40, 40));
-        ticon.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40));
-        UIBuild.Image(ticon, Color.white).sprite = null;
-        LazySprite.Add(ticon.gameObject, "icon_trust");
+        UIBuild.Icon(UIBuild.At("icon", trust, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40)), "", 40, Color.white, "icon_trust");
         var tl = UIBuild.Fill("label", trust);
         tl.Stretch(48, 0, 0, 0);
         Caption(tl, "lvup_trust", 22, UIPalette.good);
         dlg._trust = trust.gameObject;
-        CentredButton(panel, "ok", new Vector2(220, 58), new Vector2(0, -140), "msg_ok", true, dlg.CloseDlg);
+        LocalButton(panel, "msg_ok", new Vector2(220, 58), new Vector2(0, -140), true, dlg.CloseDlg, name: "ok");
         panel.parent!.gameObject.SetActive(false);
     }
 }

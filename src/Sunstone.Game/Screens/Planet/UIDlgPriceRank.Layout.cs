@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -10,7 +11,7 @@ public sealed partial class UIDlgPriceRank
     /// <summary>Builds the dialog "pricerank" under the dialog root.</summary>
     public static void Build(Transform dialogs)
     {
-        var frame = DialogRoot<UIDlgPriceRank>(dialogs, "pricerank", new Vector2(820, 600), out var dlg, "frame");
+        var dlg = Dialog<UIDlgPriceRank>(dialogs, "pricerank", new Vector2(820, 600), UIPalette.shade, out var frame, "frame");
         var dim = UIPalette.dim;
         dlg._frame = frame;
         dlg._title = TextAt(frame, "title", 20, 18, 780, 44, "", 30, UIPalette.accent, TextAnchor.MiddleCenter);

@@ -1,4 +1,5 @@
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -15,7 +16,7 @@ public sealed partial class UITabInfo
         t._level = TextAt(tab, "level", 0, 0, 300, 44, "", 32, UIPalette.accent);
         var trust = BoxAt(tab, "trust", 300, 4, 250, 36);
         t._trust = trust.gameObject;
-        LazySprite.Add(IconAt(trust, "icon", 0, 0, 36, null).gameObject, "icon_trust");
+        LazySprite.Add(IconAt(trust, "icon", 0, 0, 36).gameObject, "icon_trust");
         TextAt(trust, "label", 44, 0, 206, 36, "", 22, UIPalette.gold, TextAnchor.MiddleLeft, "info_trust");
         t._bonus = TextAt(tab, "bonus", 0, 48, 540, 32, "", 24, text);
         t._nobonus = TextAt(tab, "nobonus", 0, 48, 540, 32, "", 22, dim, TextAnchor.MiddleLeft, "info_nobonus").gameObject;
@@ -43,7 +44,7 @@ public sealed partial class UITabInfo
             UIBuild.Image(box, UIPalette.plate);
             var tl = box.gameObject.AddComponent<UITechLevel>();
             tl._techtype = i;
-            tl._icon = IconAt(box, "icon", 12, 12, 36, null);
+            tl._icon = IconAt(box, "icon", 12, 12, 36);
             tl._label = TextAt(box, "label", 56, 12, 250, 36, "", 24, text);
             tl._fill = GaugeAt(box, "fill", 12, 66, 190, 14, 210, 100);
             techs[i] = tl;
@@ -58,8 +59,8 @@ public sealed partial class UITabInfo
             var cell = BoxAt(tab, "building" + i, 930 + (i % 3) * 84, 36 + (i / 3) * 106, 78, 100);
             UIBuild.Image(cell, Color.white, UIBuild.ButtonSprite);
             var b = cell.gameObject.AddComponent<UIBuilding>();
-            b._image = IconAt(cell, "image", 11, 10, 56, null);
-            b._tech = IconAt(cell, "tech", 54, 4, 20, null);
+            b._image = IconAt(cell, "image", 11, 10, 56);
+            b._tech = IconAt(cell, "tech", 54, 4, 20);
             b._level = TextAt(cell, "level", 4, 2, 50, 22, "", 16, UIPalette.gold, TextAnchor.UpperLeft);
             b._amount = TextAt(cell, "amount", 0, 68, 78, 28, "", 20, text, TextAnchor.MiddleCenter);
             cells[i] = b;

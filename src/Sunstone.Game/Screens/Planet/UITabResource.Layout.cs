@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -31,10 +32,9 @@ public sealed partial class UITabResource
         var empty = UIBuild.Fill("descempty", desc);
         Caption(UIBuild.Fill("label", empty), "dev_select", 22, UIPalette.dim, TextAnchor.MiddleCenter).wrap = true;
         tab._descempty = empty.gameObject;
-        var buttons = UIBuild.Rect("buttons", right, new Vector2(460, 70));
-        buttons.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(460, 70));
-        tab._const = CentredButton(buttons, "const", new Vector2(210, 60), new Vector2(-112, 0), "dev_construct", true, () => instance?.ClickConst());
-        tab._upgrade = CentredButton(buttons, "upgrade", new Vector2(210, 60), new Vector2(112, 0), "dev_upgrade", false, () => instance?.ClickUpgrade());
+        var buttons = UIBuild.At("buttons", right, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(460, 70));
+        tab._const = LocalButton(buttons, "dev_construct", new Vector2(210, 60), new Vector2(-112, 0), true, () => instance?.ClickConst(), name: "const");
+        tab._upgrade = LocalButton(buttons, "dev_upgrade", new Vector2(210, 60), new Vector2(112, 0), false, () => instance?.ClickUpgrade(), name: "upgrade");
     }
 }
 
@@ -58,8 +58,7 @@ public sealed partial class UIBuildingItem
         it._name.wrap = false;
         it._level = TextAt(rt, "level", 90, 44, 160, 30, "", 20, UIPalette.accent);
         it._amount = TextAt(rt, "amount", 250, 44, 120, 30, "", 22, UIPalette.good);
-        var price = UIBuild.Rect("price", rt, new Vector2(230, 32));
-        price.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(230, 32));
+        var price = UIBuild.At("price", rt, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(230, 32));
         it._price = Param(price, 28);
         it._price._value!.alignment = TextAnchor.MiddleRight;
         return rt.gameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -86,8 +87,7 @@ public sealed partial class UIPartsIcon
         UIBuild.Image(rt, UIPalette.well, WellSprite);
         icon._image = UIBuild.Image(UIBuild.Rect("image", rt, new Vector2(size, size)), Color.white);
         icon._image.raycastTarget = false;
-        var lv = UIBuild.Rect("level", rt, new Vector2(size, 22));
-        lv.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(size, 22));
+        var lv = UIBuild.At("level", rt, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(size, 22));
         icon._level = UIBuild.Label(lv, "", 17, Color.white, TextAnchor.LowerRight);
         icon._empty = Overlay(rt, "empty", "slot_empty", Color.clear, UIPalette.dim);
         icon._lock = Overlay(rt, "lock", "slot_locked", UIPalette.lockedOverlay, UIPalette.accent);

@@ -190,8 +190,8 @@ public sealed partial class UIPartsIcon : Component
     public PartsTableData? _partsdata;
 
     /// <summary>The tint of a fitted part's icon, and the grey of the active skill's while it recharges.</summary>
-    public static readonly Color slotcolor = new(0, 0.54901963f, 1, 1);
-    public static readonly Color rechargecolor = new(0.3f, 0.3f, 0.3f, 1);
+    public static readonly Color slotcolor = UIPalette.slotTint;
+    public static readonly Color rechargecolor = UIPalette.skillRecharge;
 
     public void SetSlot(int slotid)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 using static Sunstone.Game.UIWidgets;
 
 namespace Sunstone.Game;
@@ -33,7 +34,12 @@ public sealed partial class UITabTrade
         var bs = BoxAt(tab, "buysell", 670, 318, 510, 262);
         t._buysell = bs.gameObject;
         ButtonAt(bs, "min", 0, 0, 64, 46, "trade_min", false, t.Min, out _);
-        t._slider = SliderAt(bs, 74, 0, 260, 46);
+        // a slider of whole numbers, 1 to 1 until a goods row sets its range
+        t._slider = Slider(BoxAt(bs, "slider", 74, 0, 260, 46), new Vector2(30, 30), new Vector2(230, 16));
+        t._slider.wholeNumbers = true;
+        t._slider.minValue = 1;
+        t._slider.maxValue = 1;
+        t._slider.SetValueWithoutNotify(1);
         t._slider.onValueChanged = _ => t.OnSlider();
         ButtonAt(bs, "max", 344, 0, 64, 46, "trade_max", false, t.Max, out _);
         t._amount = TextAt(bs, "amount", 414, 0, 96, 46, "", 26, UIPalette.text, TextAnchor.MiddleRight);
@@ -55,7 +61,7 @@ public sealed partial class UIGoodsItem
         var row = UIBuild.Rect("goods", null!, new Vector2(620, 60));
         var item = row.gameObject.AddComponent<UIGoodsItem>();
         item._button = RowButton(row, item.Click, framed: true);
-        item._tech = IconAt(row, "tech", 12, 12, 36, null);
+        item._tech = IconAt(row, "tech", 12, 12, 36);
         item._name = TextAt(row, "name", 58, 6, 250, 48, "", 24, UIPalette.text);
         item._cargo = Param(BoxAt(row, "cargo", 318, 14, 110, 32), 24, 0.9f, true);
         item._amount = TextAt(row, "amount", 318, 14, 110, 32, "", 24, UIPalette.text);

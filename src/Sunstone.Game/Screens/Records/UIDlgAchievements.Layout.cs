@@ -40,11 +40,7 @@ public sealed partial class UIDlgAchievements
         // the gauge: a dark bar with a gold fill growing from its left end, the numbers below it
         var right = new Vector2(1, 0.5f);
         var gauge = UIBuild.At("gauge", bg, right, new Vector2(-90, 10), UIAchieveItem.gaugesize);
-        UIBuild.Icon(gauge, "", 0, UIPalette.gaugeBack, (Sprite?)null);
-        var fill = UIBuild.At("fill", gauge, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, UIAchieveItem.gaugesize.Y));
-        UIBuild.Icon(fill, "", 0, UIPalette.accent, (Sprite?)null);
-        item._fill = gauge.gameObject.AddComponent<UIFill>();
-        item._fill._rectfill = fill;
+        item._fill = UIWidgets.Gauge(gauge, UIAchieveItem.gaugesize, false, UIPalette.gaugeBack, UIPalette.accent);
 
         var values = UIBuild.At("values", bg, right, new Vector2(-90, -14), new Vector2(180, 24));
         item._values = UIBuild.Label(values, "", 17, UIPalette.dim, TextAnchor.MiddleRight);

@@ -44,10 +44,10 @@ public sealed partial class UIModeEnding : Component
     protected override void OnEnable()
     {
         Time.timeScale = 0;
-        if (_fade != null) _fade.color = new Color(0, 0, 0, 0);
+        if (_fade != null) _fade.color = Color.clear;
         if (_text != null)
         {
-            _text.color = new Color(0, 0, 0, 0);
+            _text.color = Color.clear;
             _text.gameObject.SetActive(false);
         }
         _scrollrect?.Clear();
@@ -95,10 +95,10 @@ public sealed partial class UIModeEnding : Component
         _text?.gameObject.SetActive(true);
         for (float t = 0; t < 1f; t += Time.unscaledDeltaTime)
         {
-            if (_text != null) _text.color = new Color(0, 0, 0, t);
+            if (_text != null) _text.color = Color.black.WithAlpha(t);
             yield return null;
         }
-        if (_text != null) _text.color = new Color(0, 0, 0, 1);
+        if (_text != null) _text.color = Color.black;
         SetFade(1, 1, 1, 1);
         yield return new WaitForSecondsRealtime(3f);
 

@@ -11,12 +11,12 @@ internal static partial class UIRecords
     /// <summary>A record dialog (it pauses the game): the dimmed screen, the panel, its title at the top and a Close button at the bottom.</summary>
     public static RectTransform Frame<T>(Transform dialogs, string name, Vector2 size, string titleid, out T dlg) where T : UIDlg, new()
     {
-        dlg = UIBuild.Dialog<T>(dialogs, name, size, UIPalette.recordShade, out var panel);
+        dlg = UIWidgets.Dialog<T>(dialogs, name, size, UIPalette.recordShade, out var panel);
         dlg._pauseonopen = true;
         var title = UIBuild.At("title", panel, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(size.X - 60, 50));
-        UIBuild.Label(title, titleid, 36, UIPalette.accent).Localise(titleid);
+        UIBuild.Caption(title, titleid, 36, UIPalette.accent, TextAnchor.MiddleCenter);
         var owner = dlg;
-        UIBuild.Button(panel, "close", new Vector2(220, 54), new Vector2(0, -size.Y / 2 + 44), "Close", true, () => owner.CloseDlg(), out var label);
+        UIWidgets.Button(panel, "close", new Vector2(220, 54), new Vector2(0, -size.Y / 2 + 44), "Close", true, () => owner.CloseDlg(), out var label);
         label.Localise("rec_close");
         return panel;
     }

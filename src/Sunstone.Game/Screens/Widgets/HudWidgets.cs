@@ -112,7 +112,7 @@ public sealed class UIBuffIcon : Component
     public float _elapsed;
     public bool isDeleted;
 
-    public static readonly Color grey = new(0.5f, 0.5f, 0.5f, 1);
+    public static readonly Color grey = UIPalette.buffCooling;
 
     public void Set(string icon, float etratio, float ctratio)
     {

@@ -4,9 +4,11 @@ using Sunstone.Engine;
 namespace Sunstone.Game;
 
 /// <summary>
-/// The builders the screens are made with: rectangles (centred, anchored, filling), images and icons, labels,
-/// buttons, dialogs with their dimmed screen and panel, icon-plus-number lines, sliders and radial shades, and the
-/// game's own panel and button pictures drawn pixel by pixel (rounded, antialiased, nine-sliced).
+/// The bricks the screens are built of: the game's own panel, button and well pictures drawn pixel by pixel
+/// (rounded, antialiased, nine-sliced); boxes (centred, anchored at a point, placed from the top-left corner
+/// with y downward, filling a share of the parent); pictures, labels and rows or columns on them. The pieces made
+/// of these (buttons, titles, readouts, gauges, sliders, lists, dialogs) are in <see cref="UIWidgets"/>;
+/// colours come from <see cref="UIPalette"/>.
 /// </summary>
 public static class UIBuild
 {
@@ -42,6 +44,8 @@ public static class UIBuild
     public static Sprite PanelSprite => Rounded("ui_panel", 14, UIPalette.panelFill, UIPalette.panelEdge, 2f);
     public static Sprite ButtonSprite => Rounded("ui_button", 10, UIPalette.buttonFill, UIPalette.buttonEdge, 2f);
     public static Sprite PrimarySprite => Rounded("ui_button_primary", 10, UIPalette.primaryFill, UIPalette.primaryEdge, 2f);
+    /// <summary>The rounded, unedged picture of a well, tinted by its image's colour (<see cref="UIPalette.well"/>).</summary>
+    public static Sprite WellSprite => Rounded("ui_well", 10, Color.white, Color.white, 0f);
     /// <summary>A white disc, drawn whole (not sliced), for round icons, knobs and radial gauges.</summary>
     public static Sprite Disc
     {
@@ -54,6 +58,8 @@ public static class UIBuild
             return s;
         }
     }
+
+    // ---- boxes --------------------------------------------------------------------------------------------
 
     /// <summary>A UI object centred on its parent with a fixed size.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 pos = default)
@@ -73,6 +79,51 @@ public static class UIBuild
         return rt;
     }
 
+    /// <summary>A box of a fixed size whose anchor (and pivot, unless given) sits at one point of its parent.</summary>
+    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
+    {
+        var rt = Rect(name, parent, size);
+        rt.Set(anchor, anchor, pivot ?? anchor, pos, size);
+        return rt;
+    }
+
+    private static readonly Vector2 topLeft = new(0, 1);
+
+    /// <summary>A fixed box placed from its parent's top-left corner (y downward).</summary>
+    public static RectTransform BoxAt(Transform parent, string name, float x, float y, float w, float h) =>
+        At(name, parent, topLeft, new Vector2(x, -y), new Vector2(w, h));
+
+    /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>
+    public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1, float pad = 0) =>
+        Area(parent, name, x0, y0, x1, y1, pad, pad, pad, pad);
+
+    /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, with its own insets from each side.</summary>
+    public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1, float left, float bottom, float right, float top)
+    {
+        var rt = Fill(name, parent);
+        rt.Set(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(0.5f, 0.5f),
+            new Vector2((left - right) / 2, (bottom - top) / 2), new Vector2(-(left + right), -(bottom + top)));
+        return rt;
+    }
+
+    /// <summary>A panel over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>
+    public static RectTransform PanelArea(Transform parent, string name, float x0, float y0, float x1, float y1, float pad = 6)
+    {
+        var rt = Area(parent, name, x0, y0, x1, y1, pad);
+        Image(rt, Color.white, PanelSprite);
+        return rt;
+    }
+
+    /// <summary>Places a box by its corner (0 or 1 on each axis) at an offset from the same corner of its parent.</summary>
+    public static RectTransform Pin(this RectTransform rt, float cornerx, float cornery, float x, float y)
+    {
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(cornerx, cornery);
+        rt.anchoredPosition = new Vector2(x, y);
+        return rt;
+    }
+
+    // ---- pictures and texts -------------------------------------------------------------------------------
+
     public static Image Image(RectTransform rt, Color color, Sprite? sprite = null, bool sliced = true)
     {
         var img = rt.gameObject.AddComponent<Image>();
@@ -82,46 +133,8 @@ public static class UIBuild
         return img;
     }
 
-    public static Label Label(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var l = rt.gameObject.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.color = color;
-        l.alignment = alignment;
-        l.raycastTarget = false;
-        return l;
-    }
-
-    /// <summary>Makes a label show the localised text of textid (also after a language change).</summary>
-    public static Label Localise(this Label label, string textid)
-    {
-        label.gameObject.AddComponent<UILocalLabel>()._textid = textid;
-        return label;
-    }
-
-    /// <summary>A button with a label; primary buttons are the gold ones.</summary>
-    public static Button Button(Transform parent, string name, Vector2 size, Vector2 pos, string text, bool primary, Action onClick, out Label label)
-    {
-        var rt = Rect(name, parent, size, pos);
-        var img = Image(rt, Color.white, primary ? PrimarySprite : ButtonSprite);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = img;
-        b.onClick = onClick;
-        label = Label(Fill("label", rt), text, 24, primary ? UIPalette.textOnGold : UIPalette.text);
-        return b;
-    }
-
-    /// <summary>A box of a fixed size whose anchor (and pivot, unless given) sits at one point of its parent.</summary>
-    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var rt = Rect(name, parent, size);
-        rt.Set(anchor, anchor, pivot ?? anchor, pos, size);
-        return rt;
-    }
-
     /// <summary>A picture that never catches the pointer, on parent itself (an empty name) or on a square child of that size.</summary>
-    public static Image Icon(RectTransform parent, string name, float size, Color color, Sprite? sprite, bool sliced = true)
+    public static Image Icon(RectTransform parent, string name, float size, Color color, Sprite? sprite = null, bool sliced = true)
     {
         var rt = name.Length == 0 ? parent : Rect(name, parent, new Vector2(size, size));
         var img = Image(rt, color, sprite, sliced);
@@ -137,51 +150,40 @@ public static class UIBuild
         return img;
     }
 
-    /// <summary>A text line in the body colour, empty until the screen fills it.</summary>
-    public static Label Text(Transform parent, string name, Vector2 size, Vector2 pos, float fontSize, TextAnchor align = TextAnchor.MiddleCenter) =>
-        Label(Rect(name, parent, size, pos), "", fontSize, UIPalette.text, align);
+    /// <summary>A white square picture without a sprite yet, placed from the parent's top-left corner.</summary>
+    public static Image IconAt(Transform parent, string name, float x, float y, float size) =>
+        Icon(BoxAt(parent, name, x, y, size, size), "", size, Color.white);
 
-    /// <summary>A dialog's gold title across its panel, centred at height y, showing the localised text of textid.</summary>
-    public static Label Title(RectTransform panel, float y, string textid) =>
-        Label(Rect("title", panel, new Vector2(panel.sizeDelta.X - 60, 56), new Vector2(0, y)), textid, 36, UIPalette.accent).Localise(textid);
-
-    /// <summary>A button named after its text id, showing that text localised.</summary>
-    public static Button LocalButton(Transform parent, string textid, Vector2 size, Vector2 pos, bool primary, Action click)
+    /// <summary>A label on the box that takes no pointer; localised when textid is given (also after a language change).</summary>
+    public static Label Label(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, string? textid = null)
     {
-        var b = Button(parent, textid, size, pos, textid, primary, click, out var label);
-        label.Localise(textid);
-        return b;
+        var l = rt.gameObject.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.color = color;
+        l.alignment = alignment;
+        l.raycastTarget = false;
+        if (!string.IsNullOrEmpty(textid)) l.Localise(textid);
+        return l;
     }
 
-    /// <summary>A dialog under the dialogs root: the dimmed screen (which keeps the keyboard focus inside) and its panel.</summary>
-    public static T Dialog<T>(Transform dialogs, string name, Vector2 size, Color dim, out RectTransform panel, string panelname = "panel") where T : UIDlg, new()
+    /// <summary>Makes a label show the localised text of textid (also after a language change).</summary>
+    public static Label Localise(this Label label, string textid)
     {
-        var root = Fill(name, dialogs);
-        root.gameObject.AddComponent<FocusScope>();
-        var dlg = root.gameObject.AddComponent<T>();
-        dlg._enableback = true;
-        Image(root, dim);
-        panel = Rect(panelname, root, size);
-        Image(panel, Color.white, PanelSprite);
-        return dlg;
+        label.gameObject.AddComponent<UILocalLabel>()._textid = textid;
+        return label;
     }
 
-    /// <summary>
-    /// An icon and a number on one line of rt: the icon from iconLeft, the number from valueLeft to the line's
-    /// right end, both centred on the line's height.
-    /// </summary>
-    public static UIParameter IconValue(RectTransform rt, float iconSize, float iconLeft, float valueLeft, float fontSize, bool fitIcon = false, bool wrap = true)
-    {
-        var p = rt.gameObject.AddComponent<UIParameter>();
-        var left = new Vector2(0, 0.5f);
-        p._icon = Icon(At("icon", rt, left, new Vector2(iconLeft, 0), new Vector2(iconSize, iconSize)), "", iconSize, Color.white, (Sprite?)null);
-        p._icon.preserveAspect = fitIcon;
-        var value = Fill("value", rt);
-        value.Stretch(left: valueLeft);
-        p._value = Label(value, "", fontSize, UIPalette.text, TextAnchor.MiddleLeft);
-        p._value.wrap = wrap;
-        return p;
-    }
+    /// <summary>The localised text of textid on the box (the id stands until the text is looked up).</summary>
+    public static Label Caption(RectTransform rt, string textid, float size, Color color, TextAnchor anchor = TextAnchor.MiddleLeft) =>
+        Label(rt, textid, size, color, anchor, textid);
+
+    /// <summary>A label in a box placed from the parent's top-left corner; localised when textid is given.</summary>
+    public static Label TextAt(Transform parent, string name, float x, float y, float w, float h, string text, float size, Color color,
+                               TextAnchor anchor = TextAnchor.MiddleLeft, string? textid = null) =>
+        Label(BoxAt(parent, name, x, y, w, h), text, size, color, anchor, textid);
+
+    // ---- rows and columns ---------------------------------------------------------------------------------
 
     /// <summary>
     /// A row or column that lines its children up with spacing at the alignment, never stretching them into
@@ -195,32 +197,5 @@ public static class UIBuild
         g.childControlWidth = g.childControlHeight = controlSize;
         g.childForceExpandWidth = g.childForceExpandHeight = false;
         return g;
-    }
-
-    /// <summary>A track with a gold fill and a round handle (the handle's anchors span the track's height).</summary>
-    public static Slider Slider(Transform parent, Vector2 size, Vector2 pos, Vector2 handleSize)
-    {
-        var track = Rect("slider", parent, size, pos);
-        Image(track, Color.white, ButtonSprite);
-        var area = Fill("fillarea", track);
-        var fill = Fill("fill", area);
-        Image(fill, Color.white, PrimarySprite);
-        var handle = Rect("handle", area, handleSize);
-        var knob = Image(handle, Color.white, Disc, sliced: false);
-        var s = track.gameObject.AddComponent<Slider>();
-        s.fillRect = fill;
-        s.handleRect = handle;
-        s.targetGraphic = knob;
-        return s;
-    }
-
-    /// <summary>A dark disc that shades clockwise from the top as its fill grows (cooldowns).</summary>
-    public static Image RadialShade(RectTransform parent, float size, float alpha)
-    {
-        var img = Icon(parent, "ct", size, UIPalette.cooldownShade.WithAlpha(alpha), Disc, sliced: false);
-        img.type = ImageType.Filled;
-        img.fillMethod = FillMethod.Radial360;
-        img.fillOrigin = 2;
-        return img;
     }
 }

@@ -72,6 +72,12 @@ public static class UIPalette
     public static readonly Color gaugeExtra = Color.FromBytes(120, 230, 255);
     /// <summary>The record dialogs' gauge track.</summary>
     public static readonly Color gaugeBack = Color.FromBytes(8, 12, 26);
+    /// <summary>A buff icon while its skill cools down.</summary>
+    public static readonly Color buffCooling = new(0.5f, 0.5f, 0.5f, 1);
+    /// <summary>The tint of a fitted part's icon in its slot.</summary>
+    public static readonly Color slotTint = new(0, 0.54901963f, 1, 1);
+    /// <summary>The active skill's slot icon while the skill recharges.</summary>
+    public static readonly Color skillRecharge = new(0.3f, 0.3f, 0.3f, 1);
     /// <summary>Cooldown shades over round buttons and icons, at the alpha each sets.</summary>
     public static readonly Color cooldownShade = Color.black;
 

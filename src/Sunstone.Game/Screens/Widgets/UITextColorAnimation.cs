@@ -9,7 +9,7 @@ namespace Sunstone.Game;
 public sealed class UITextColorAnimation : Component
 {
     public float interval = 2f;
-    public Color color1 = new(1, 1, 1, 1);
+    public Color color1 = Color.white;
     public Color color2 = new(0, 1, 1, 1);
     public Label? _text;
 

@@ -1,109 +1,49 @@
 using System.Numerics;
 using Sunstone.Engine;
+using static Sunstone.Game.UIBuild;
 
 namespace Sunstone.Game;
 
 /// <summary>
-/// The builders the screens are laid out with, on top of <see cref="UIBuild"/>: boxes placed from the parent's
-/// top-left corner ("…At", y downward) or over a share of the parent ("Area"), texts, icons, buttons, the
-/// icon-plus-number readout, gauges, lists and text scrolls, and the root of a dialog. Colours come from
-/// <see cref="UIPalette"/>.
+/// The pieces the screens are made of, built from the bricks of <see cref="UIBuild"/>: buttons (plain, localised,
+/// of a set, list rows), dialog titles, the icon-plus-number readout, gauges, radial shades, sliders, lists and
+/// text scrolls, and dialogs with their dimmed screen and panel. "…At" places the piece in a box from the
+/// parent's top-left corner (y downward). Colours come from <see cref="UIPalette"/>.
 /// </summary>
 public static class UIWidgets
 {
     /// <summary>The child that marks the current button of a set (a tab, a trade mode, a sort order, a selected row).</summary>
     public const string CurrentMark = "current";
 
-    private static readonly Vector2 topLeft = new(0, 1);
-
-    /// <summary>The rounded, unedged picture of a well, tinted by its image's colour (<see cref="UIPalette.well"/>).</summary>
-    public static Sprite WellSprite => UIBuild.Rounded("ui_well", 10, Color.white, Color.white, 0f);
-
-    // ---- boxes --------------------------------------------------------------------------------------------
-
-    /// <summary>A fixed box placed from its parent's top-left corner (y downward).</summary>
-    public static RectTransform BoxAt(Transform parent, string name, float x, float y, float w, float h)
-    {
-        return UIBuild.At(name, parent, topLeft, new Vector2(x, -y), new Vector2(w, h));
-    }
-
-    /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>
-    public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1, float pad = 0) =>
-        Area(parent, name, x0, y0, x1, y1, pad, pad, pad, pad);
-
-    /// <summary>A box over the share (x0, y0)–(x1, y1) of its parent, with its own insets from each side.</summary>
-    public static RectTransform Area(Transform parent, string name, float x0, float y0, float x1, float y1, float left, float bottom, float right, float top)
-    {
-        var rt = UIBuild.Fill(name, parent);
-        rt.Set(new Vector2(x0, y0), new Vector2(x1, y1), new Vector2(0.5f, 0.5f),
-            new Vector2((left - right) / 2, (bottom - top) / 2), new Vector2(-(left + right), -(bottom + top)));
-        return rt;
-    }
-
-    /// <summary>A panel over the share (x0, y0)–(x1, y1) of its parent, pad units inside it.</summary>
-    public static RectTransform PanelArea(Transform parent, string name, float x0, float y0, float x1, float y1, float pad = 6)
-    {
-        var rt = Area(parent, name, x0, y0, x1, y1, pad);
-        UIBuild.Image(rt, Color.white, UIBuild.PanelSprite);
-        return rt;
-    }
-
-    /// <summary>Places a box by its corner (0 or 1 on each axis) at an offset from the same corner of its parent.</summary>
-    public static RectTransform Pin(this RectTransform rt, float cornerx, float cornery, float x, float y)
-    {
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(cornerx, cornery);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
-
-    // ---- texts and icons ----------------------------------------------------------------------------------
-
-    /// <summary>A label on the box; localised when textid is given (also after a language change).</summary>
-    public static Label Text(RectTransform rt, string text, float size, Color color, TextAnchor anchor = TextAnchor.MiddleLeft, string? textid = null)
-    {
-        var l = UIBuild.Label(rt, text, size, color, anchor);
-        if (!string.IsNullOrEmpty(textid)) l.Localise(textid);
-        return l;
-    }
-
-    /// <summary>A label in a box placed from the parent's top-left corner.</summary>
-    public static Label TextAt(Transform parent, string name, float x, float y, float w, float h, string text, float size, Color color,
-                               TextAnchor anchor = TextAnchor.MiddleLeft, string? textid = null) =>
-        Text(BoxAt(parent, name, x, y, w, h), text, size, color, anchor, textid);
-
-    /// <summary>The localised text of textid on the box (the id stands until the text is looked up).</summary>
-    public static Label Caption(RectTransform rt, string textid, float size, Color color, TextAnchor anchor = TextAnchor.MiddleLeft) =>
-        Text(rt, textid, size, color, anchor, textid);
-
-    /// <summary>A dialog's localised title, centred across the parent at y from its centre.</summary>
-    public static Label TitleAt(RectTransform parent, string textid, Vector2 size, float y, float fontsize) =>
-        Caption(UIBuild.Rect("title", parent, size, new Vector2(0, y)), textid, fontsize, UIPalette.accent, TextAnchor.MiddleCenter);
-
-    /// <summary>A square picture placed from the parent's top-left corner; it takes no pointer.</summary>
-    public static Image IconAt(Transform parent, string name, float x, float y, float size, string? sprite)
-    {
-        var img = UIBuild.Image(BoxAt(parent, name, x, y, size, size), Color.white, sprite != null ? ResourceMgr.Spr(sprite) : null);
-        img.raycastTarget = false;
-        return img;
-    }
-
     // ---- buttons ------------------------------------------------------------------------------------------
+
+    /// <summary>A button with a label, at pos from the parent's centre; primary buttons are the gold ones.</summary>
+    public static Button Button(Transform parent, string name, Vector2 size, Vector2 pos, string text, bool primary, Action onClick, out Label label)
+    {
+        var rt = Rect(name, parent, size, pos);
+        var img = Image(rt, Color.white, primary ? PrimarySprite : ButtonSprite);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick = onClick;
+        label = Label(Fill("label", rt), text, 24, primary ? UIPalette.textOnGold : UIPalette.text);
+        return b;
+    }
+
+    /// <summary>A button at pos from the parent's centre showing the localised text of textid, named after it unless a name is given.</summary>
+    public static Button LocalButton(Transform parent, string textid, Vector2 size, Vector2 pos, bool primary, Action click, string? name = null)
+    {
+        var b = Button(parent, name ?? textid, size, pos, textid, primary, click, out var label);
+        label.Localise(textid);
+        return b;
+    }
 
     /// <summary>A button placed from the parent's top-left corner, with its label (localised when textid is given).</summary>
     public static Button ButtonAt(Transform parent, string name, float x, float y, float w, float h, string textid, bool primary, Action click,
                                   out Label label)
     {
-        var b = UIBuild.Button(parent, name, new Vector2(w, h), Vector2.Zero, "", primary, click, out label);
-        b.rectTransform.Set(topLeft, topLeft, topLeft, new Vector2(x, -y), new Vector2(w, h));
+        var b = Button(parent, name, new Vector2(w, h), Vector2.Zero, "", primary, click, out label);
+        b.rectTransform.Pin(0, 1, x, -y);
         if (textid.Length > 0) label.Localise(textid);
-        return b;
-    }
-
-    /// <summary>A button of the given size at pos from the parent's centre, with the localised text of textid.</summary>
-    public static Button CentredButton(Transform parent, string name, Vector2 size, Vector2 pos, string textid, bool primary, Action click)
-    {
-        var b = UIBuild.Button(parent, name, size, pos, textid, primary, click, out var label);
-        label.Localise(textid);
         return b;
     }
 
@@ -112,9 +52,8 @@ public static class UIWidgets
     {
         var b = ButtonAt(parent, name, x, y, w, h, textid, false, click, out _);
         b.disabledColor = Color.white;
-        var mark = UIBuild.Rect(CurrentMark, b.transform, new Vector2(w - 24, 4));
-        mark.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(w - 24, 4));
-        UIBuild.Image(mark, UIPalette.accent).raycastTarget = false;
+        var mark = At(CurrentMark, b.transform, new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(w - 24, 4));
+        Image(mark, UIPalette.accent).raycastTarget = false;
         mark.gameObject.SetActive(false);
         return b;
     }
@@ -125,42 +64,64 @@ public static class UIWidgets
     /// </summary>
     public static Button RowButton(RectTransform row, Action click, bool framed)
     {
-        var face = UIBuild.Image(row, Color.white, UIBuild.ButtonSprite);
+        var face = Image(row, Color.white, ButtonSprite);
         var b = row.gameObject.AddComponent<Button>();
         b.targetGraphic = face;
         b.onClick = click;
         b.disabledColor = framed ? Color.white : UIPalette.rowSelectedTint;
         if (!framed) return b;
-        var mark = UIBuild.Fill(CurrentMark, row);
-        UIBuild.Image(mark, Color.white, UIBuild.Rounded("ui_row_selected", 10, UIPalette.rowSelected, UIPalette.gold, 3f)).raycastTarget = false;
+        var mark = Fill(CurrentMark, row);
+        Image(mark, Color.white, Rounded("ui_row_selected", 10, UIPalette.rowSelected, UIPalette.gold, 3f)).raycastTarget = false;
         mark.gameObject.SetActive(false);
         return b;
     }
 
-    // ---- readouts -----------------------------------------------------------------------------------------
+    // ---- titles and readouts ------------------------------------------------------------------------------
 
-    /// <summary>An icon of the given size and a number beside it, left aligned, filling the box.</summary>
-    public static UIParameter Param(RectTransform rt, float size, float textscale = 0.85f, bool wrap = false) =>
-        UIBuild.IconValue(rt, size, 0, size + 6, size * textscale, wrap: wrap);
+    /// <summary>
+    /// A dialog's gold title, centred across the panel at y from its centre, showing the localised text of textid;
+    /// the title's box is 56 high and 30 in from each side of the panel unless its size is given.
+    /// </summary>
+    public static Label Title(RectTransform panel, float y, string textid, float fontSize = 36, Vector2? size = null) =>
+        Caption(Rect("title", panel, size ?? new Vector2(panel.sizeDelta.X - 60, 56), new Vector2(0, y)), textid, fontSize, UIPalette.accent, TextAnchor.MiddleCenter);
+
+    /// <summary>
+    /// An icon and a number on one line of rt: the icon from iconLeft, the number gap after it to the line's right
+    /// end in textscale of the icon's size, both centred on the line's height.
+    /// </summary>
+    public static UIParameter Param(RectTransform rt, float size, float textscale = 0.85f, bool wrap = false, float gap = 6, float iconLeft = 0, bool fitIcon = false)
+    {
+        var p = rt.gameObject.AddComponent<UIParameter>();
+        var left = new Vector2(0, 0.5f);
+        p._icon = Icon(At("icon", rt, left, new Vector2(iconLeft, 0), new Vector2(size, size)), "", size, Color.white);
+        p._icon.preserveAspect = fitIcon;
+        var value = Fill("value", rt);
+        value.Stretch(left: iconLeft + size + gap);
+        p._value = Label(value, "", size * textscale, UIPalette.text, TextAnchor.MiddleLeft);
+        p._value.wrap = wrap;
+        return p;
+    }
 
     /// <summary>An icon-plus-number readout in a box placed from the parent's top-left corner, a little taller than its icon.</summary>
     public static UIParameter ParamAt(Transform parent, string name, float x, float y, float w, float size) =>
         Param(BoxAt(parent, name, x, y, w, size + 4), size);
 
-    /// <summary>A gauge on the track box: its bar and, with extra, a brighter second bar for the part above one full bar.</summary>
-    public static UIFill Gauge(RectTransform track, Vector2 size, bool extra)
+    /// <summary>
+    /// A gauge on the track box: its bar growing from the left end and, with extra, a brighter second bar for the
+    /// part above one full bar; the track and the bar in the gauge colours unless given.
+    /// </summary>
+    public static UIFill Gauge(RectTransform track, Vector2 size, bool extra, Color? trackColor = null, Color? barColor = null)
     {
-        UIBuild.Image(track, UIPalette.gaugeTrack);
+        Image(track, trackColor ?? UIPalette.gaugeTrack);
         RectTransform Bar(string n, Color c)
         {
-            var f = UIBuild.Rect(n, track, new Vector2(0, size.Y));
-            f.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, size.Y));
-            UIBuild.Image(f, c).raycastTarget = false;
+            var f = At(n, track, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, size.Y));
+            Image(f, c).raycastTarget = false;
             return f;
         }
         var fill = track.gameObject.AddComponent<UIFill>();
         fill._size = size;
-        fill._rectfill = Bar("fill", UIPalette.gaugeFill);
+        fill._rectfill = Bar("fill", barColor ?? UIPalette.gaugeFill);
         if (extra) fill._rectfill2 = Bar("fill2", UIPalette.gaugeExtra);
         return fill;
     }
@@ -177,7 +138,7 @@ public static class UIWidgets
     public static UIFill GaugeCaptioned(RectTransform track, Vector2 size)
     {
         var fill = Gauge(track, size, false);
-        fill._text = UIBuild.Label(UIBuild.Rect("text", track, new Vector2(size.X, 26), new Vector2(0, 22)), "", 18, UIPalette.text);
+        fill._text = Label(Rect("text", track, new Vector2(size.X, 26), new Vector2(0, 22)), "", 18, UIPalette.text);
         return fill;
     }
 
@@ -210,40 +171,59 @@ public static class UIWidgets
         vlg.childForceExpandHeight = false;
         sr.content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var row = new GameObject("text", sr.content, rect: true);
-        label = UIBuild.Label((RectTransform)row.transform, "", size, UIPalette.text, TextAnchor.UpperLeft);
+        label = Label((RectTransform)row.transform, "", size, UIPalette.text, TextAnchor.UpperLeft);
         label.wrap = true;
         return sr;
     }
 
-    /// <summary>A horizontal slider of whole numbers (1 to 1 until set) in a box placed from the parent's top-left corner.</summary>
-    public static Slider SliderAt(Transform parent, float x, float y, float w, float h)
+    /// <summary>
+    /// A slider on the box: a track with a gold fill and a round handle (the handle's anchors span the track's
+    /// height). Without a track size the box is the track; with one, the track is centred in the box and the whole
+    /// box takes the pointer.
+    /// </summary>
+    public static Slider Slider(RectTransform box, Vector2 handleSize, Vector2? trackSize = null)
     {
-        var area = BoxAt(parent, "slider", x, y, w, h);
-        var track = UIBuild.Rect("track", area, new Vector2(w - 30, 16));
-        UIBuild.Image(track, Color.white, UIBuild.ButtonSprite);
-        var fillArea = UIBuild.Fill("fillarea", track);
-        var fill = UIBuild.Fill("fill", fillArea);
-        UIBuild.Image(fill, Color.white, UIBuild.PrimarySprite);
-        var handle = UIBuild.Rect("handle", fillArea, new Vector2(30, 30));
-        var knob = UIBuild.Image(handle, Color.white, UIBuild.Disc, sliced: false);
-        var s = area.gameObject.AddComponent<Slider>();
-        UIBuild.Image(area, Color.clear); // the whole row takes the pointer
+        var track = trackSize is { } ts ? Rect("track", box, ts) : box;
+        Image(track, Color.white, ButtonSprite);
+        var area = Fill("fillarea", track);
+        var fill = Fill("fill", area);
+        Image(fill, Color.white, PrimarySprite);
+        var handle = Rect("handle", area, handleSize);
+        var knob = Image(handle, Color.white, Disc, sliced: false);
+        var s = box.gameObject.AddComponent<Slider>();
+        if (track != box) Image(box, Color.clear);
         s.fillRect = fill;
         s.handleRect = handle;
         s.targetGraphic = knob;
-        s.wholeNumbers = true;
-        s.minValue = 1;
-        s.maxValue = 1;
-        s.SetValueWithoutNotify(1);
         return s;
     }
 
+    /// <summary>A disc that fills clockwise from the top as its fill grows (rings and cooldowns); it takes no pointer.</summary>
+    public static Image Radial(RectTransform parent, string name, float size, Color color)
+    {
+        var img = Icon(parent, name, size, color, Disc, sliced: false);
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.fillOrigin = 2;
+        return img;
+    }
+
+    /// <summary>A dark disc that shades clockwise from the top as its fill grows (cooldowns).</summary>
+    public static Image RadialShade(RectTransform parent, float size, float alpha) =>
+        Radial(parent, "ct", size, UIPalette.cooldownShade.WithAlpha(alpha));
+
     // ---- dialogs ------------------------------------------------------------------------------------------
 
-    /// <summary>A dialog root under the dialog root: full screen, shaded behind, keyboard focus kept inside; its panel is returned.</summary>
-    public static RectTransform DialogRoot<T>(Transform dialogs, string name, Vector2 size, out T dlg, string panelname = "panel") where T : UIDlg, new()
+    /// <summary>A dialog under the dialogs root: the dimmed screen (which keeps the keyboard focus inside) and its panel.</summary>
+    public static T Dialog<T>(Transform dialogs, string name, Vector2 size, Color dim, out RectTransform panel, string panelname = "panel") where T : UIDlg, new()
     {
-        dlg = UIBuild.Dialog<T>(dialogs, name, size, UIPalette.shade, out var panel, panelname);
-        return panel;
+        var root = Fill(name, dialogs);
+        root.gameObject.AddComponent<FocusScope>();
+        var dlg = root.gameObject.AddComponent<T>();
+        dlg._enableback = true;
+        Image(root, dim);
+        panel = Rect(panelname, root, size);
+        Image(panel, Color.white, PanelSprite);
+        return dlg;
     }
 }
