@@ -57,9 +57,9 @@ public class StaticsResetTests : GameTestBase
     public void Every_class_reset_is_found_once_in_a_stable_order()
     {
         var found = Statics.Found().Select(m => m.DeclaringType!.FullName!).ToList();
-        Assert.Contains("Sunstone.Game.GameRoot", found);
-        Assert.Contains("Sunstone.Game.PlanetTools", found);
-        Assert.Contains("Sunstone.Game.UITabShip", found);
+        Assert.Contains(typeof(GameRoot).FullName, found);
+        Assert.Contains(typeof(PlanetTools).FullName, found);
+        Assert.Contains(typeof(UITabShip).FullName, found);
         Assert.Equal(found.Distinct().Count(), found.Count);
         Assert.Equal(found.OrderBy(n => n, StringComparer.Ordinal), found);  // a stable order, run after run
     }
