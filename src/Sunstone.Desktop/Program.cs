@@ -32,8 +32,8 @@ public static class Program
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
-            // the music takes a few seconds to synthesise: make it beside the game, not when a track first plays
-            _ = System.Threading.Tasks.Task.Run(Sunstone.Game.Audio.SoundBank.RenderAllMusic);
+            // placing the notes of every track takes a few seconds: do it beside the game, not when a track first plays
+            _ = System.Threading.Tasks.Task.Run(Sunstone.Game.Audio.SoundBank.PrepareAllMusic);
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
             Log.Info($"exit {game.exitCode}");
