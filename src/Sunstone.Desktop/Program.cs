@@ -28,6 +28,8 @@ public static class Program
         foreach (var w in options.warnings) Log.Warning(w);
         try
         {
+            // the save, the statistics and the options are written by a thread of their own, never in a frame
+            Prefs.Open(dataFolder, background: true);
             // A font chosen in the settings goes first; the measure is in place before the scene lays out.
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;

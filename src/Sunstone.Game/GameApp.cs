@@ -58,9 +58,14 @@ public static class GameApp
 
     /// <summary>
     /// The program is about to end (the host calls this when its window closes): the statistics waiting for
-    /// their delayed write are written now. The player's progress is saved only on request, not here.
+    /// their delayed write are written now, and every write handed to the writer thread is waited for. The
+    /// player's progress is saved only on request, not here.
     /// </summary>
-    public static void OnQuit() => Stat.FlushPending();
+    public static void OnQuit()
+    {
+        Stat.FlushPending();
+        Prefs.Flush();
+    }
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);
 }
