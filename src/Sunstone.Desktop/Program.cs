@@ -15,6 +15,8 @@ public static class Program
     ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
     ///                         otherwise 0
     ///   --window WxH          open the window at W×H pixels instead of 1280×720 (the canvas letterboxes into it)
+    ///   --session             play the scripted two-minute session (a fight, docking, a save, the map) and log
+    ///                         the peak resident memory and the longest frame interval, then exit
     /// Exit codes: 0 normal, 1 a screenshot could not be written or the window failed to start, 2 the awaited
     /// page never came.
     /// </summary>
@@ -34,6 +36,12 @@ public static class Program
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
+            // the pictures are painted beside the loading page, not in the frame that first shows them
+            // and their textures made a few a frame before they are first drawn
+            _ = System.Threading.Tasks.Task.Run(() =>
+            {
+                foreach (var sprite in Sunstone.Game.GameApp.PrepareArt()) DrawListRenderer.preload.Enqueue(sprite);
+            });
             // placing the notes of every track takes a few seconds: do it beside the game, not when a track first plays
             _ = System.Threading.Tasks.Task.Run(Sunstone.Game.Audio.SoundBank.PrepareAllMusic);
             using var game = new SunstoneGame(hosted, options, fonts);

@@ -15,6 +15,25 @@ public static class GameApp
         return world;
     }
 
+    /// <summary>
+    /// Draws every sprite of the scene and the starfield ahead of their first use, on worker threads (half the
+    /// cores, largest first), so no frame of the loading page or the game waits for a picture to be painted.
+    /// The desktop runs this beside the loading page; the pictures are the same as when drawn on first use.
+    /// Returns the sprites drawn.
+    /// </summary>
+    public static List<Sprite> PrepareArt()
+    {
+        if (!SystemRoot.exists) return new List<Sprite>();
+        var sprites = new List<Sprite>(SystemRoot.instance._sprlist) { Starfield.sprite };
+        sprites.Sort((a, b) => (b.width * b.height).CompareTo(a.width * a.height));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long bytes = 0;
+        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            s => Interlocked.Add(ref bytes, s.pixels.Length));
+        Log.Info($"art: {sprites.Count} sprites drawn ahead in {clock.ElapsedMilliseconds} ms ({bytes >> 20} MiB of pixels)");
+        return sprites;
+    }
+
     /// <summary>Puts every static of the game back to its first value, so one run never leaks into the next.</summary>
     public static void ResetStatics()
     {

@@ -26,7 +26,10 @@ public static partial class DevCommands
             PlayerObj.instance?.SetAttack();
             PlayerObj.instance?.HPMax();
         }) &&
-        Add("save", _ => PlayerData.instance.Save()) &&
+        // saves as the planet's save button does: the file is written beside the game
+        Add("save", _ => PlayerData.instance.SaveQueued()) &&
+        // "shield": the ship takes no damage from now on
+        Add("shield", _ => SystemRoot.instance?.gameObject.AddComponent<DevShield>()) &&
         Add("leave", _ => { if (UIPageGame._uimode == GameUIMode.Planet) UIPageGame.instance?.LeavePlanet(); }) &&
         // "swarm 20 107 0": that many enemies of the row and level in a ring 25 units round the ship
         Add("swarm", a =>
@@ -58,6 +61,22 @@ public static partial class DevCommands
             PlayerObj.instance?.Damage(shot);
             GameObject.Destroy(shot.gameObject);
         });
+}
+
+/// <summary>Makes the ship take no damage while it exists, so a long scripted fight does not end in death.</summary>
+public sealed class DevShield : Component
+{
+    private static DevShield? _on;
+
+    /// <summary>True while a shield is on in the current world.</summary>
+    public static bool active => _on != null && _on.isActiveAndEnabled;
+
+    protected override void Awake() => _on = this;
+
+    protected override void OnDestroy()
+    {
+        if (_on == this) _on = null;
+    }
 }
 
 /// <summary>Logs the frame intervals (wall clock) in blocks of 100 frames, with the field's object counts.</summary>
