@@ -153,6 +153,9 @@ internal sealed class SongStream : IPcmStream
 
     public int channels => 2;
 
+    /// <summary>Rendered notes the stream holds now.</summary>
+    internal int heldNotes => _notes.held;
+
     /// <summary>Fills dst with interleaved samples; fewer (0 at the end) only when a one-shot is over.</summary>
     public int Read(Span<short> dst)
     {
