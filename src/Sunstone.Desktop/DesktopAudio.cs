@@ -80,11 +80,10 @@ internal static class DesktopAudio
                     {
                         voice.Release();
                         voice.playId = src.playId;
-                        var stream = src.clip.OpenStream();
-                        if (stream == null) continue;
-                        var dyn = new DynamicSoundEffectInstance(src.clip.sampleRate, stream.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+                        // the stream is opened on the feeder thread: a track not ready yet never holds up the frame
+                        var dyn = new DynamicSoundEffectInstance(src.clip.sampleRate, src.clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
                         voice.instance = dyn;
-                        voice.feed = MusicFeeder.Add(stream);
+                        voice.feed = MusicFeeder.Add(src.clip);
                     }
                     if (voice.instance == null) continue;
                     voice.instance.Volume = src.volume;
@@ -154,16 +153,17 @@ internal sealed class MusicFeed
     public const int queued = 4;
     public const int frames = 4096;
 
-    public readonly IPcmStream stream;
+    private readonly AudioClip _clip;
+    private IPcmStream? _stream;
     private readonly Queue<(byte[] block, int bytes)> _ready = new();
     private readonly Stack<byte[]> _free = new();
     private readonly short[] _pcm;
     public bool ended;
 
-    public MusicFeed(IPcmStream stream)
+    public MusicFeed(AudioClip clip)
     {
-        this.stream = stream;
-        _pcm = new short[frames * stream.channels];
+        _clip = clip;
+        _pcm = new short[frames * clip.channels];
         for (int i = 0; i < queued + 1; i++) _free.Push(new byte[_pcm.Length * 2]);
     }
 
@@ -186,6 +186,11 @@ internal sealed class MusicFeed
     public bool Fill()
     {
         bool did = false;
+        if (_stream == null && !ended)
+        {
+            _stream = _clip.OpenStream();
+            if (_stream == null || _stream.channels != _clip.channels) ended = true;
+        }
         while (!ended)
         {
             byte[] block;
@@ -194,7 +199,7 @@ internal sealed class MusicFeed
                 if (_free.Count == 0) break;
                 block = _free.Pop();
             }
-            int n = stream.Read(_pcm);
+            int n = _stream!.Read(_pcm);
             if (n < _pcm.Length) ended = true;
             if (n > 0)
             {
@@ -220,9 +225,9 @@ internal static class MusicFeeder
     private static readonly AutoResetEvent _wake = new(false);
     private static Thread? _thread;
 
-    public static MusicFeed Add(IPcmStream stream)
+    public static MusicFeed Add(AudioClip clip)
     {
-        var feed = new MusicFeed(stream);
+        var feed = new MusicFeed(clip);
         lock (_feeds)
         {
             _feeds.Add(feed);
