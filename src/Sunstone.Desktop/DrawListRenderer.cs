@@ -112,6 +112,7 @@ internal sealed class DrawListRenderer : IDisposable
             var tex = new Texture2D(_device, sprite.width, sprite.height, false, SurfaceFormat.Color);
             tex.SetData(data);
             sprite.hostHandle = tex;
+            sprite.ReleasePixels();
             _made.Add(tex);
             return tex;
         }

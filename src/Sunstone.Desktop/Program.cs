@@ -36,14 +36,14 @@ public static class Program
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
-            // the pictures are painted beside the loading page, not in the frame that first shows them
-            // and their textures made a few a frame before they are first drawn
+            // Beside the loading page, not in the frame that first needs them: the pictures are painted (and
+            // their textures then made a few a frame), then the notes of every music track are placed. One
+            // after the other, so their working memory never adds up.
             _ = System.Threading.Tasks.Task.Run(() =>
             {
                 foreach (var sprite in Sunstone.Game.GameApp.PrepareArt()) DrawListRenderer.preload.Enqueue(sprite);
+                Sunstone.Game.Audio.SoundBank.PrepareAllMusic();
             });
-            // placing the notes of every track takes a few seconds: do it beside the game, not when a track first plays
-            _ = System.Threading.Tasks.Task.Run(Sunstone.Game.Audio.SoundBank.PrepareAllMusic);
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
             Log.Info($"exit {game.exitCode}");

@@ -39,6 +39,16 @@ public sealed class Sprite
     public bool hasPixels => _pixels != null;
 
     /// <summary>
+    /// Lets the pixels go once the host holds them as a texture; a sprite painted by its source paints them
+    /// again (the same bytes) if they are asked for later. A sprite made from given pixels keeps them.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (pixelSource == null) return;
+        lock (_making) _pixels = null;
+    }
+
+    /// <summary>
     /// The RGBA pixels, made now if they were not made yet. A source that fails gives a magenta square. Safe to
     /// ask from any thread: the pixels are made once (a loading thread may make them ahead of the first draw).
     /// </summary>
