@@ -28,7 +28,7 @@ internal sealed class SessionRecorder
     private int _gameFrames, _blocksOver40, _blockFrames;
     private double _longest, _longestSettled, _blockMax;
     private int _after, _longestFrame;
-    private string _longestAfter = "";
+    private string _longestAfter = "", _longestSettledAfter = "";
 
     /// <summary>The developer command run last (the longest interval is reported with it).</summary>
     public string lastCommand = "";
@@ -63,7 +63,11 @@ internal sealed class SessionRecorder
             _longestAfter = lastCommand;
         }
         if (_gameFrames <= settleFrames) return;
-        _longestSettled = Math.Max(_longestSettled, interval);
+        if (interval > _longestSettled)
+        {
+            _longestSettled = interval;
+            _longestSettledAfter = lastCommand;
+        }
         _blockMax = Math.Max(_blockMax, interval);
         if (++_blockFrames < 100) return;
         if (_blockMax > 40) _blocksOver40++;
@@ -78,7 +82,7 @@ internal sealed class SessionRecorder
         if (++_after < 50) return false;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"session: peak resident {PeakResidentMiB():0} MiB, longest frame interval {_longest:0.0} ms (game frame {_longestFrame}, after \"{_longestAfter}\"), " +
-            $"after the first {settleFrames} game frames {_longestSettled:0.0} ms, {_blocksOver40} blocks of 100 frames above 40 ms, " +
+            $"after the first {settleFrames} game frames {_longestSettled:0.0} ms (after \"{_longestSettledAfter}\"), {_blocksOver40} blocks of 100 frames above 40 ms, " +
             $"{_gameFrames} game frames"));
         return true;
     }
