@@ -16,8 +16,8 @@ public static class GameApp
     }
 
     /// <summary>
-    /// Draws every sprite of the scene and the starfield ahead of their first use, on worker threads (half the
-    /// cores, largest first), so no frame of the loading page or the game waits for a picture to be painted;
+    /// Draws every sprite of the scene and the starfield ahead of their first use, on up to three worker
+    /// threads (largest first), so no frame of the loading page or the game waits for a picture to be painted;
     /// then makes the JSON contracts of the stored records.
     /// The desktop runs this beside the loading page; the pictures are the same as when drawn on first use.
     /// Returns the sprites drawn.
@@ -29,7 +29,7 @@ public static class GameApp
         sprites.Sort((a, b) => (b.width * b.height).CompareTo(a.width * a.height));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long bytes = 0;
-        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) },
             s => Interlocked.Add(ref bytes, s.pixels.Length));
         Log.Info($"art: {sprites.Count} sprites drawn ahead in {clock.ElapsedMilliseconds} ms ({bytes >> 20} MiB of pixels)");
         // the contracts of the stored records, so the first save is not slower than the next
