@@ -49,6 +49,7 @@ public sealed class SettingsStore
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _snapshot = new(StringComparer.Ordinal);
     private readonly List<string> _keyOrder = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
@@ -230,26 +231,31 @@ public sealed class SettingsStore
         return n;
     }
 
-    /// <summary>The writer thread's turn: encodes under the gate, writes outside it.</summary>
+    /// <summary>The writer thread's turn: copies the entries under the gate, encodes and writes outside it.</summary>
     internal void WriteQueued()
     {
         long upTo;
-        byte[] bytes;
         lock (_gate)
         {
             queued = false;
             upTo = _changed;
             if (upTo <= _done) return;
-            try { Encode(); }
-            catch (Exception e)
-            {
-                Log.Error($"settings could not be saved to {path} (encode: {e.Message}); the previous file is kept");
-                Finish(upTo, false);
-                return;
-            }
-            bytes = _buffer.WrittenSpan.ToArray();
+            // a copy of the entries (their texts are shared), so the game can go on setting values while the
+            // writer encodes; in a store with background writes only the writer thread uses the buffer
+            _snapshot.Clear();
+            foreach (var kv in _values) _snapshot[kv.Key] = kv.Value;
         }
-        bool ok = WriteFile(bytes);
+        bool ok;
+        try
+        {
+            Encode(_snapshot);
+            ok = WriteFile(_buffer.WrittenSpan);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"settings could not be saved to {path} (encode: {e.Message}); the previous file is kept");
+            ok = false;
+        }
         lock (_gate) Finish(upTo, ok);
     }
 
@@ -290,7 +296,7 @@ public sealed class SettingsStore
     {
         if (path == null) return true;
         if (!_writable) return false;
-        try { Encode(); }
+        try { Encode(_values); }
         catch (Exception e)
         {
             Log.Error($"settings could not be saved to {path} (encode: {e.Message}); the previous file is kept");
@@ -347,7 +353,7 @@ public sealed class SettingsStore
         }
     }
 
-    private void Encode()
+    private void Encode(Dictionary<string, Entry> values)
     {
         _buffer.ResetWrittenCount();
         if (_writer == null)
@@ -364,7 +370,7 @@ public sealed class SettingsStore
         else _writer.Reset(_buffer);
 
         _keyOrder.Clear();
-        foreach (var key in _values.Keys) _keyOrder.Add(key);
+        foreach (var key in values.Keys) _keyOrder.Add(key);
         _keyOrder.Sort(StringComparer.Ordinal);
 
         var w = _writer;
@@ -373,7 +379,7 @@ public sealed class SettingsStore
         w.WriteStartObject("values");
         foreach (var key in _keyOrder)
         {
-            var e = _values[key];
+            var e = values[key];
             w.WriteStartObject(key);
             switch (e.kind)
             {
