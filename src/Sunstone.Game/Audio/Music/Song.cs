@@ -35,7 +35,7 @@ internal sealed class Song
     }
 
     /// <summary>A distinct note: what renders it, and the frames of its buffer.</summary>
-    private sealed record NoteSpec(Instrument ins, double hz, int gate, float velocity, int variant, int length);
+    private sealed record NoteRecipe(Instrument ins, double hz, int gate, float velocity, int variant, int length);
 
     // Notes are kept as runs and mixed a block at a time when the song plays, so no bus of the whole track
     // is ever held in memory; a stream renders a note when it first sounds and lets it go when it will not
@@ -46,7 +46,7 @@ internal sealed class Song
     private (int at, int run, int from)[]? _sortedDucks;
     private int _longest, _longestDuck;
     private readonly Dictionary<(Instrument, int, int, int, int), int> _noteIds = new();
-    private readonly List<NoteSpec> _notes = new();
+    private readonly List<NoteRecipe> _notes = new();
     private int[][]? _starts;
     private NoiseGen _rng;
     /// <summary>Whether any note feeds the echo, and whether any instrument is side-chained.</summary>
@@ -87,7 +87,7 @@ internal sealed class Song
         if (!_noteIds.TryGetValue(key, out int id))
         {
             id = _notes.Count;
-            _notes.Add(new NoteSpec(ins, Osc.MidiToHz(midi), gate, vq, variant, ins.Frames(gate)));
+            _notes.Add(new NoteRecipe(ins, Osc.MidiToHz(midi), gate, vq, variant, ins.Frames(gate)));
             _noteIds[key] = id;
         }
         float p = Math.Clamp(pan ?? ins.pan, -1f, 1f);
