@@ -10,14 +10,16 @@ namespace Sunstone.Bench;
 /// Saving and loading the player's progress late in a game: 150 planets, every one visited with all twelve
 /// buildings standing, some upgraded, and trade rates on all 25 goods; every part of 60 bases owned at its
 /// top level; 3,500 visited spawn cells; all eleven flags. Both must stay well inside one 20 ms frame.
-/// Save and Load go through an in-memory store (the game's own work); SaveToFile adds the settings file's
-/// atomic write.
+/// Save and Load go through an in-memory store (the game's own work); SaveToFile adds the save file's
+/// atomic write, waited for. SaveQueued and StatsWriteQueued are what the frame loop pays in the game, where
+/// the files are written by the writer thread: the record's text made and handed over.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
 {
     private string _dir = "";
     private SettingsStore _memory = null!, _file = null!;
+    private string _folder = "";
 
     /// <summary>Length of the save text in characters.</summary>
     public int saveLength;
@@ -40,11 +42,21 @@ public class SaveBench
         saveLength = Prefs.GetString("qd").Length;
         Console.WriteLine($"// late-game save: {saveLength:N0} characters");
         if (!PlayerData.Load()) throw new InvalidOperationException("the late-game save does not load");
+        _folder = Path.Combine(_dir, "queued");
+        Directory.CreateDirectory(_folder);
+        for (int i = 0; i < 50; i++) Stat.instance.AddDist(123.5f);
+    }
+
+    private void UseQueuedFiles()
+    {
+        if (Prefs.store.writesInBackground) return;
+        Prefs.Open(_folder, background: true);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        SettingsStore.Flush();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -67,6 +79,23 @@ public class SaveBench
     {
         Prefs.store = _file;
         return PlayerData.instance.Save();
+    }
+
+    [Benchmark]
+    public bool SaveQueued()
+    {
+        UseQueuedFiles();
+        return PlayerData.instance.SaveQueued().isDone;
+    }
+
+    /// <summary>A statistics write as the game makes it once a second while flying.</summary>
+    [Benchmark]
+    public bool StatsWriteQueued()
+    {
+        UseQueuedFiles();
+        Stat.instance.AddDist(1f);
+        Stat.instance.Save();
+        return Stat.isSavePending;
     }
 
     private static void BuildLateGame()

@@ -18,6 +18,8 @@ internal sealed class DesktopOptions
     /// <summary>An effect to play once the loading page shows (to check the sound output).</summary>
     public string? playSound;
     public int maxFrames;
+    /// <summary>Plays the scripted session (<see cref="SessionRecorder.script"/>) and prints its figures.</summary>
+    public bool session;
     public int windowWidth = CanvasMapping.referenceWidth, windowHeight = CanvasMapping.referenceHeight;
 
     /// <summary>Reads the arguments; anything it does not know is noted in <see cref="warnings"/> and left alone.</summary>
@@ -42,6 +44,11 @@ internal sealed class DesktopOptions
                 case "--until-page": o.untilPage = Next(); break;
                 case "--goto": o.gotoPage = Next(); break;
                 case "--play": o.playSound = Next(); break;
+                case "--session":
+                    o.session = true;
+                    o.gotoPage = "game";
+                    foreach (var c in SessionRecorder.script.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.dev.Enqueue(c);
+                    break;
                 case "--dev":
                     foreach (var c in (Next() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) o.dev.Enqueue(c);
                     break;

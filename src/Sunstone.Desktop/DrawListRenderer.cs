@@ -67,6 +67,17 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.End();
+        Preload();
+    }
+
+    /// <summary>Sprites whose textures are made ahead of their first draw, a few each frame (filled by any thread).</summary>
+    public static readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preload = new();
+    private const int preloadPerFrame = 6;
+
+    private void Preload()
+    {
+        for (int n = 0; n < preloadPerFrame && preload.TryDequeue(out var sprite); n++)
+            if (sprite.hasPixels) TextureOf(sprite);
     }
 
     private void Begin() =>
@@ -101,6 +112,7 @@ internal sealed class DrawListRenderer : IDisposable
             var tex = new Texture2D(_device, sprite.width, sprite.height, false, SurfaceFormat.Color);
             tex.SetData(data);
             sprite.hostHandle = tex;
+            sprite.ReleasePixels();
             _made.Add(tex);
             return tex;
         }

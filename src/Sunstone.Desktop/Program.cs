@@ -15,6 +15,8 @@ public static class Program
     ///   --max-frames N        stop after N frames: exit code 2 and an error line when --until-page never came,
     ///                         otherwise 0
     ///   --window WxH          open the window at W×H pixels instead of 1280×720 (the canvas letterboxes into it)
+    ///   --session             play the scripted two-minute session (a fight, docking, a save, the map) and log
+    ///                         the peak resident memory and the longest frame interval, then exit
     /// Exit codes: 0 normal, 1 a screenshot could not be written or the window failed to start, 2 the awaited
     /// page never came, 3 the folder named by --data cannot be used (nothing is started, no other folder is used).
     /// </summary>
@@ -34,13 +36,21 @@ public static class Program
         foreach (var w in options.warnings) Log.Warning(w);
         try
         {
+            // the save, the statistics and the options are written by a thread of their own, never in a frame
+            Prefs.Open(dataFolder, background: true);
             // A font chosen in the settings goes first; the measure is in place before the scene lays out.
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             fonts.language = static () => Sunstone.Game.SystemRoot._language;
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
-            // the music takes a few seconds to synthesise: make it beside the game, not when a track first plays
-            _ = System.Threading.Tasks.Task.Run(Sunstone.Game.Audio.SoundBank.RenderAllMusic);
+            // Beside the loading page, not in the frame that first needs them: the pictures are painted (and
+            // their textures then made a few a frame), then the notes of every music track are placed. One
+            // after the other, so their working memory never adds up.
+            _ = System.Threading.Tasks.Task.Run(() =>
+            {
+                foreach (var sprite in Sunstone.Game.GameApp.PrepareArt()) DrawListRenderer.preload.Enqueue(sprite);
+                Sunstone.Game.Audio.SoundBank.PrepareAllMusic();
+            });
             using var game = new SunstoneGame(hosted, options, fonts);
             game.Run();
             Log.Info($"exit {game.exitCode}");

@@ -26,6 +26,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
     private bool _captureNext;
     private bool _resizing;
     private readonly DesktopInput _input = new();
+    private readonly SessionRecorder _recorder = new();
 
     /// <summary>What the process returns when the window closes.</summary>
     public int exitCode { get; private set; }
@@ -62,6 +63,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         ScreenCapture.available = true;
         Log.Info($"window: {GraphicsDevice.Adapter.Description} {_mapping}");
+        _recorder.WindowOpen();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -123,6 +125,8 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         DesktopAudio.Mirror();
         _stepDrawn = false;
         _frames++;
+        _recorder.Frame(_game);
+        if (_options.session && _recorder.SessionDone(_options)) { Exit(); return; }
 
         if (_options.untilPage != null && !_captureNext && _game.IsCurrentPage(_options.untilPage))
             _captureNext = true;
@@ -153,6 +157,7 @@ internal sealed class SunstoneGame : Microsoft.Xna.Framework.Game
         if (_options.dev.Count == 0 || !_game.IsCurrentPage(_devpage)) return;
         if (_devwait > 0) { _devwait--; return; }
         string c = _options.dev.Dequeue();
+        _recorder.lastCommand = c;
         if (c.StartsWith("wait ", StringComparison.Ordinal) && int.TryParse(c.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) _devwait = n;
         else if (c.StartsWith("fonts ", StringComparison.Ordinal)) Log.Info($"dev: fonts {c[6..]} -> {string.Join(", ", _fonts.FilesFor(c[6..]))}");
         else _game.RunDev(c);

@@ -16,6 +16,28 @@ public static class GameApp
     }
 
     /// <summary>
+    /// Draws every sprite of the scene and the starfield ahead of their first use, on up to three worker
+    /// threads (largest first), so no frame of the loading page or the game waits for a picture to be painted;
+    /// then makes the JSON contracts of the stored records.
+    /// The desktop runs this beside the loading page; the pictures are the same as when drawn on first use.
+    /// Returns the sprites drawn.
+    /// </summary>
+    public static List<Sprite> PrepareArt()
+    {
+        if (!SystemRoot.exists) return new List<Sprite>();
+        var sprites = new List<Sprite>(SystemRoot.instance._sprlist) { Starfield.sprite };
+        sprites.Sort((a, b) => (b.width * b.height).CompareTo(a.width * a.height));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long bytes = 0;
+        Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) },
+            s => Interlocked.Add(ref bytes, s.pixels.Length));
+        Log.Info($"art: {sprites.Count} sprites drawn ahead in {clock.ElapsedMilliseconds} ms ({bytes >> 20} MiB of pixels)");
+        // the contracts of the stored records, so the first save is not slower than the next
+        Json.Prepare(typeof(PlayerData), typeof(Stat), typeof(HelpMgr));
+        return sprites;
+    }
+
+    /// <summary>
     /// Puts every static of the game back to its first value, so one run never leaks into the next, and
     /// subscribes the screens to the model's events again.
     /// </summary>
@@ -27,9 +49,14 @@ public static class GameApp
 
     /// <summary>
     /// The program is about to end (the host calls this when its window closes): the statistics waiting for
-    /// their delayed write are written now. The player's progress is saved only on request, not here.
+    /// their delayed write are written now, and every write handed to the writer thread is waited for. The
+    /// player's progress is saved only on request, not here.
     /// </summary>
-    public static void OnQuit() => Stat.FlushPending();
+    public static void OnQuit()
+    {
+        Stat.FlushPending();
+        Prefs.Flush();
+    }
 
     public static bool IsCurrentPage(string page) => UIRoot.IsCurrentPage(page);
 }

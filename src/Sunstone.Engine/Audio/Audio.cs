@@ -1,8 +1,19 @@
 namespace Sunstone.Engine;
 
 /// <summary>
-/// A sound in memory: 16-bit samples, interleaved when stereo. The samples are made on first use by the
-/// source given (the game synthesises its sounds), so a clip costs nothing until it plays.
+/// Interleaved 16-bit samples made as they are played. A looping stream never ends; one that ends returns
+/// fewer samples than asked for, then 0. Read by one thread at a time.
+/// </summary>
+public interface IPcmStream
+{
+    int channels { get; }
+    int Read(Span<short> dst);
+}
+
+/// <summary>
+/// A sound: either 16-bit samples in memory, interleaved when stereo, made on first use by the source given
+/// (the game synthesises its sounds), so a clip costs nothing until it plays; or a streamed clip (music),
+/// whose samples are made block by block while it plays and never held whole.
 /// </summary>
 public sealed class AudioClip
 {
@@ -15,6 +26,29 @@ public sealed class AudioClip
 
     /// <summary>Set by the host: its playable form of this clip.</summary>
     public object? hostHandle;
+
+    private readonly Func<IPcmStream?>? _open;
+    private readonly Func<float>? _streamLength;
+
+    /// <summary>A streamed clip: open gives a new stream from the start, length its length in seconds (asked when needed).</summary>
+    public AudioClip(string name, int sampleRate, int channels, Func<IPcmStream?> open, Func<float> length)
+    {
+        this.name = name; this.sampleRate = sampleRate; this.channels = Math.Max(1, channels); _open = open; _streamLength = length;
+    }
+
+    public bool isStreamed => _open != null;
+
+    /// <summary>A new stream of a streamed clip from its start; null for a clip in memory or when it cannot be made (logged).</summary>
+    public IPcmStream? OpenStream()
+    {
+        if (_open == null) return null;
+        try { return _open(); }
+        catch (Exception e)
+        {
+            Log.Error($"sound {name} could not be played: {e.Message}");
+            return null;
+        }
+    }
 
     public AudioClip(string name, short[] samples, int sampleRate, int channels)
     {
@@ -31,6 +65,7 @@ public sealed class AudioClip
         get
         {
             if (_samples != null) return _samples;
+            if (_open != null) return _samples = Array.Empty<short>();
             short[]? made = null;
             try { made = _source?.Invoke(); }
             catch (Exception e) { Log.Error($"sound {name} could not be made: {e.Message}"); }
@@ -45,7 +80,13 @@ public sealed class AudioClip
     {
         get
         {
-            if (_length < 0) _length = sampleRate <= 0 ? 0 : samples.Length / (float)(channels * sampleRate);
+            if (_length >= 0) return _length;
+            if (_streamLength != null)
+            {
+                try { _length = Math.Max(0f, _streamLength()); }
+                catch (Exception e) { Log.Error($"sound {name} could not be measured: {e.Message}"); _length = 0; }
+            }
+            else _length = sampleRate <= 0 ? 0 : samples.Length / (float)(channels * sampleRate);
             return _length;
         }
     }

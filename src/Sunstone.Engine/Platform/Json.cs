@@ -69,6 +69,19 @@ public static class Json
         }
     }
 
+    /// <summary>
+    /// Builds the contract of each type now (safe from any thread), so the first save or load of that record
+    /// does not pay for it. A type that cannot be described is logged and skipped.
+    /// </summary>
+    public static void Prepare(params Type[] types)
+    {
+        foreach (var t in types)
+        {
+            try { options.GetTypeInfo(t); }
+            catch (Exception e) { Log.Warning($"JSON of {t.Name}: the contract could not be made ahead: {e.Message}"); }
+        }
+    }
+
     /// <summary>The record read from text, or default when the text is malformed (logged).</summary>
     public static T? FromJson<T>(string? text)
     {

@@ -17,10 +17,17 @@ namespace Sunstone.Engine;
 /// Each value is an object with one member naming its type: "s" text, "i" integer, "f" float. A float that is
 /// not finite is written as the string "NaN", "Infinity" or "-Infinity". Keys are written in ordinal order.
 ///
-/// A file that cannot be read or parsed is moved aside as "settings.json.unreadable-yyyyMMdd-HHmmss" (kept,
-/// never deleted or overwritten) and the store starts empty. A file whose structure is sound but which holds
-/// single unreadable entries keeps the good ones; a copy of the whole file is kept aside the same way, so the
-/// dropped entries are not lost when the store is next written.
+/// Each write first copies the file it replaces to "settings.json.last" (the last good copy: the previous
+/// successful write). A file that cannot be read or parsed is moved aside as
+/// "settings.json.unreadable-yyyyMMdd-HHmmss" (kept, never deleted or overwritten) and the store starts from
+/// the last good copy, or empty when there is none that reads; so at most the last write is lost. A file
+/// whose structure is sound but which holds single unreadable entries keeps the good ones; a copy of the
+/// whole file is kept aside the same way, so the dropped entries are not lost when the store is next written.
+///
+/// A store made with background writes hands each write to one writer thread shared by all such stores:
+/// Set returns at once, the writer encodes the values as they then stand and writes them with the same
+/// atomic steps, in the order the stores asked (changes that come before a store's pending write is taken
+/// go into that write). <see cref="Flush"/> waits for every pending write.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -42,13 +49,26 @@ public sealed class SettingsStore
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _snapshot = new(StringComparer.Ordinal);
     private readonly List<string> _keyOrder = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
     private bool _writable = true;
+    private readonly bool _background;
+    // background writes: the number of the latest change, of the latest change a finished write held, and
+    // whether that write reached the file
+    private long _changed, _done;
+    private bool _doneOk = true;
+    internal bool queued;
+
+    /// <summary>Suffix of the last good copy beside the file.</summary>
+    public const string lastGoodSuffix = ".last";
 
     /// <summary>The settings file, or null for a store that lives only in memory.</summary>
     public string? path { get; }
+
+    /// <summary>True when writes go to the writer thread.</summary>
+    public bool writesInBackground => _background;
 
     /// <summary>
     /// Called with the name of each step of a write just before that step: "create" (the temporary file),
@@ -57,10 +77,11 @@ public sealed class SettingsStore
     /// </summary>
     internal Action<string>? faultHook;
 
-    /// <summary>A store on the given file, loaded at once.</summary>
-    public SettingsStore(string path)
+    /// <summary>A store on the given file, loaded at once; with background, writes leave the caller's thread.</summary>
+    public SettingsStore(string path, bool background = false)
     {
         this.path = path;
+        _background = background;
         Load();
     }
 
@@ -100,8 +121,61 @@ public sealed class SettingsStore
     /// <summary>
     /// SetString that tells whether the value reached the file: false when the write failed (logged; the value
     /// is kept in memory, the file keeps what it held) or writes are off in this run. True for a store in memory.
+    /// A store with background writes waits here for its write.
     /// </summary>
-    public bool TrySetString(string key, string value) => Set(key, new Entry(value ?? ""));
+    public bool TrySetString(string key, string value)
+    {
+        var ticket = SetStringQueued(key, value);
+        return ticket.Wait();
+    }
+
+    /// <summary>SetString that returns at once with a ticket telling when the value reached the file.</summary>
+    public WriteTicket SetStringQueued(string key, string value)
+    {
+        if (key == null)
+        {
+            Log.Warning("settings: a value without a key was not stored");
+            return WriteTicket.Done(false);
+        }
+        lock (_gate)
+        {
+            _values[key] = new Entry(value ?? "");
+            if (!_background) return WriteTicket.Done(Save());
+            if (!_writable) return WriteTicket.Done(false);
+            return new WriteTicket(this, Queue());
+        }
+    }
+
+    /// <summary>Every key, in ordinal order.</summary>
+    public List<string> Keys()
+    {
+        lock (_gate)
+        {
+            var keys = new List<string>(_values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    /// <summary>
+    /// Copies the value of key, with its type, into another store and waits for that store's write; true only
+    /// when the value is there and reached its file.
+    /// </summary>
+    public bool CopyTo(string key, SettingsStore other)
+    {
+        Entry e;
+        lock (_gate)
+            if (!_values.TryGetValue(key, out e)) return false;
+        long change;
+        lock (other._gate)
+        {
+            other._values[key] = e;
+            if (!other._background) return other.Save();
+            if (!other._writable) return false;
+            change = other.Queue();
+        }
+        return other.WaitWritten(change);
+    }
 
     public void DeleteKey(string key)
     {
@@ -109,7 +183,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             if (!_values.Remove(key)) return;
-            Save();
+            Write();
         }
     }
 
@@ -118,7 +192,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             _values.Clear();
-            Save();
+            Write();
         }
     }
 
@@ -132,9 +206,88 @@ public sealed class SettingsStore
         lock (_gate)
         {
             _values[key] = entry;
-            return Save();
+            return Write();
         }
     }
+
+    /// <summary>Writes now, or hands the write to the writer thread; under the gate.</summary>
+    private bool Write()
+    {
+        if (!_background) return Save();
+        if (!_writable) return false;
+        Queue();
+        return true;
+    }
+
+    /// <summary>Notes a change and queues this store's write if none is waiting; the change's number. Under the gate.</summary>
+    private long Queue()
+    {
+        long n = ++_changed;
+        if (!queued)
+        {
+            queued = true;
+            StoreWriter.Enqueue(this);
+        }
+        return n;
+    }
+
+    /// <summary>The writer thread's turn: copies the entries under the gate, encodes and writes outside it.</summary>
+    internal void WriteQueued()
+    {
+        long upTo;
+        lock (_gate)
+        {
+            queued = false;
+            upTo = _changed;
+            if (upTo <= _done) return;
+            // a copy of the entries (their texts are shared), so the game can go on setting values while the
+            // writer encodes; in a store with background writes only the writer thread uses the buffer
+            _snapshot.Clear();
+            foreach (var kv in _values) _snapshot[kv.Key] = kv.Value;
+        }
+        bool ok;
+        try
+        {
+            Encode(_snapshot);
+            ok = WriteFile(_buffer.WrittenSpan);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"settings could not be saved to {path} (encode: {e.Message}); the previous file is kept");
+            ok = false;
+        }
+        lock (_gate) Finish(upTo, ok);
+    }
+
+    private void Finish(long upTo, bool ok)
+    {
+        _done = Math.Max(_done, upTo);
+        _doneOk = ok;
+        Monitor.PulseAll(_gate);
+    }
+
+    /// <summary>Whether the change numbered n has been written (ok: whether that write reached the file).</summary>
+    internal bool IsWritten(long n, out bool ok)
+    {
+        lock (_gate)
+        {
+            ok = _doneOk;
+            return _done >= n;
+        }
+    }
+
+    /// <summary>Waits until the change numbered n has been written; whether it reached the file.</summary>
+    internal bool WaitWritten(long n)
+    {
+        lock (_gate)
+        {
+            while (_done < n) Monitor.Wait(_gate, 100);
+            return _doneOk;
+        }
+    }
+
+    /// <summary>Waits until every write of every store with background writes is done.</summary>
+    public static void Flush() => StoreWriter.Flush();
 
     // ---- writing ----
 
@@ -143,15 +296,28 @@ public sealed class SettingsStore
     {
         if (path == null) return true;
         if (!_writable) return false;
-        string tmp = path + ".tmp";
-        string stage = "encode";
+        try { Encode(_values); }
+        catch (Exception e)
+        {
+            Log.Error($"settings could not be saved to {path} (encode: {e.Message}); the previous file is kept");
+            return false;
+        }
+        return WriteFile(_buffer.WrittenSpan);
+    }
+
+    /// <summary>
+    /// The atomic write: the bytes go to a temporary file that is flushed to the disk, the file it replaces is
+    /// copied as the last good copy, and the temporary file is renamed over the real one.
+    /// </summary>
+    private bool WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        string file = path!;
+        string tmp = file + ".tmp";
+        string stage = "create";
         try
         {
-            Encode();
-            ReadOnlySpan<byte> bytes = _buffer.WrittenSpan;
-            stage = "create";
             faultHook?.Invoke(stage);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -164,21 +330,30 @@ public sealed class SettingsStore
                 faultHook?.Invoke(stage);
                 fs.Flush(flushToDisk: true);
             }
+            stage = "keep";
+            faultHook?.Invoke(stage);
+            if (File.Exists(file))
+            {
+                // copied, not moved, so the file itself is never missing; the copy too lands whole or not at all
+                string last = file + lastGoodSuffix;
+                File.Copy(file, last + ".tmp", overwrite: true);
+                File.Move(last + ".tmp", last, overwrite: true);
+            }
             stage = "rename";
             faultHook?.Invoke(stage);
-            File.Move(tmp, path, overwrite: true);
+            File.Move(tmp, file, overwrite: true);
             return true;
         }
         catch (Exception e)
         {
-            Log.Error($"settings could not be saved to {path} ({stage}: {e.Message}); the previous file is kept");
-            try { if (stage != "encode" && File.Exists(tmp)) File.Delete(tmp); }
+            Log.Error($"settings could not be saved to {file} ({stage}: {e.Message}); the previous file is kept");
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
             catch (Exception) { /* a stray temporary file is ignored by the next load and replaced by the next write */ }
             return false;
         }
     }
 
-    private void Encode()
+    private void Encode(Dictionary<string, Entry> values)
     {
         _buffer.ResetWrittenCount();
         if (_writer == null)
@@ -195,7 +370,7 @@ public sealed class SettingsStore
         else _writer.Reset(_buffer);
 
         _keyOrder.Clear();
-        foreach (var key in _values.Keys) _keyOrder.Add(key);
+        foreach (var key in values.Keys) _keyOrder.Add(key);
         _keyOrder.Sort(StringComparer.Ordinal);
 
         var w = _writer;
@@ -204,7 +379,7 @@ public sealed class SettingsStore
         w.WriteStartObject("values");
         foreach (var key in _keyOrder)
         {
-            var e = _values[key];
+            var e = values[key];
             w.WriteStartObject(key);
             switch (e.kind)
             {
@@ -227,16 +402,49 @@ public sealed class SettingsStore
     private void Load()
     {
         string file = path!;
-        byte[] bytes;
-        try
+        string last = file + lastGoodSuffix;
+        string? failure;
+        string said;
+        if (File.Exists(file))
         {
-            if (!File.Exists(file)) return;
-            bytes = File.ReadAllBytes(file);
+            if (TryLoad(file, out failure)) return;
+            string? aside = KeepCopy(file, move: true);
+            if (aside == null)
+            {
+                Log.Error($"settings file {file}: {failure}; starting with empty settings");
+                DisableWrites(file);
+                return;
+            }
+            said = $"settings file {file}: {failure}; kept aside as {aside}";
         }
+        else if (File.Exists(last)) said = $"settings file {file}: it is missing";
+        else return;
+
+        // The current file is unreadable or gone: start from the last good copy, which stays as it is until
+        // the next write has made a new file.
+        if (!File.Exists(last))
+        {
+            Log.Error(said + ", starting with empty settings");
+            return;
+        }
+        if (TryLoad(last, out string? lastFailure))
+        {
+            Log.Error(said + $"; the last good copy {last} was loaded instead");
+            return;
+        }
+        Log.Error(said + $"; the last good copy {last} cannot be used either ({lastFailure}), starting with empty settings");
+    }
+
+    /// <summary>Reads a file into the store; false with the reason when it cannot be read or parsed (the store then stays empty).</summary>
+    private bool TryLoad(string file, out string? failure)
+    {
+        failure = null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
         catch (Exception e)
         {
-            SetAside(file, $"it could not be read: {e.Message}");
-            return;
+            failure = $"it could not be read: {e.Message}";
+            return false;
         }
 
         List<string>? bad = null;
@@ -258,8 +466,8 @@ public sealed class SettingsStore
         catch (Exception e)
         {
             _values.Clear();
-            SetAside(file, $"it could not be parsed: {e.Message}");
-            return;
+            failure = $"it could not be parsed: {e.Message}";
+            return false;
         }
 
         if (bad != null)
@@ -269,6 +477,7 @@ public sealed class SettingsStore
                         + (copy != null ? $"; the original is kept as {copy}" : ""));
             if (copy == null) DisableWrites(file);
         }
+        return true;
     }
 
     private static bool TryReadEntry(JsonElement value, out Entry entry)
@@ -302,18 +511,6 @@ public sealed class SettingsStore
         return false;
     }
 
-    private void SetAside(string file, string reason)
-    {
-        string? aside = KeepCopy(file, move: true);
-        if (aside != null)
-        {
-            Log.Error($"settings file {file}: {reason}; kept aside as {aside}, starting with empty settings");
-            return;
-        }
-        Log.Error($"settings file {file}: {reason}; starting with empty settings");
-        DisableWrites(file);
-    }
-
     private void DisableWrites(string file)
     {
         // The file could not be kept aside; writing would overwrite what it holds.
@@ -337,6 +534,81 @@ public sealed class SettingsStore
         {
             Log.Error($"settings file {file} could not be {(move ? "moved" : "copied")} aside: {e.Message}");
             return null;
+        }
+    }
+}
+
+/// <summary>
+/// Tells when a value handed to a store reached its file. A store without background writes hands out
+/// tickets that are done at once.
+/// </summary>
+public readonly struct WriteTicket
+{
+    private readonly SettingsStore? _store;
+    private readonly long _change;
+    private readonly bool _ok;
+
+    internal WriteTicket(SettingsStore store, long change) { _store = store; _change = change; _ok = false; }
+    private WriteTicket(bool ok) { _store = null; _change = 0; _ok = ok; }
+
+    public static WriteTicket Done(bool ok) => new(ok);
+
+    /// <summary>True once the write holding the value is over.</summary>
+    public bool isDone => _store == null || _store.IsWritten(_change, out _);
+
+    /// <summary>Whether the value reached the file (meaningful once done).</summary>
+    public bool ok => _store == null ? _ok : _store.IsWritten(_change, out bool ok) && ok;
+
+    /// <summary>Waits for the write; whether the value reached the file.</summary>
+    public bool Wait() => _store == null ? _ok : _store.WaitWritten(_change);
+}
+
+/// <summary>The one thread that writes the stores with background writes, in the order they asked.</summary>
+internal static class StoreWriter
+{
+    private static readonly Queue<SettingsStore> _queue = new();
+    private static readonly object _lock = new();
+    private static Thread? _thread;
+    private static bool _busy;
+
+    public static void Enqueue(SettingsStore store)
+    {
+        lock (_lock)
+        {
+            _queue.Enqueue(store);
+            if (_thread == null)
+            {
+                _thread = new Thread(Run) { IsBackground = true, Name = "settings writer" };
+                _thread.Start();
+            }
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    public static void Flush()
+    {
+        lock (_lock)
+            while (_queue.Count > 0 || _busy) Monitor.Wait(_lock, 100);
+    }
+
+    private static void Run()
+    {
+        while (true)
+        {
+            SettingsStore next;
+            lock (_lock)
+            {
+                while (_queue.Count == 0) Monitor.Wait(_lock);
+                next = _queue.Dequeue();
+                _busy = true;
+            }
+            try { next.WriteQueued(); }
+            catch (Exception e) { Log.Error($"settings writer: {e.Message}"); }
+            lock (_lock)
+            {
+                _busy = false;
+                Monitor.PulseAll(_lock);
+            }
         }
     }
 }

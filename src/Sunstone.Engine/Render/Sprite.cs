@@ -33,23 +33,47 @@ public sealed class Sprite
         this.name = name; this.width = width; this.height = height; this.pixelSource = pixelSource;
     }
 
-    /// <summary>The RGBA pixels, made now if they were not made yet. A source that fails gives a magenta square.</summary>
+    private readonly object _making = new();
+
+    /// <summary>True once the pixels are made (asking for them would not paint).</summary>
+    public bool hasPixels => _pixels != null;
+
+    /// <summary>
+    /// Lets the pixels go once the host holds them as a texture; a sprite painted by its source paints them
+    /// again (the same bytes) if they are asked for later. A sprite made from given pixels keeps them.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (pixelSource == null) return;
+        lock (_making) _pixels = null;
+    }
+
+    /// <summary>
+    /// The RGBA pixels, made now if they were not made yet. A source that fails gives a magenta square. Safe to
+    /// ask from any thread: the pixels are made once (a loading thread may make them ahead of the first draw).
+    /// </summary>
     public byte[] pixels
     {
         get
         {
             if (_pixels != null) return _pixels;
-            byte[]? made = null;
-            try { made = pixelSource?.Invoke(); }
-            catch (Exception e) { Log.Error($"sprite {name}: pixels could not be made: {e.Message}"); }
-            if (made == null || made.Length != width * height * 4)
-            {
-                if (made != null) Log.Error($"sprite {name}: pixel buffer has the wrong size");
-                made = new byte[width * height * 4];
-                for (int i = 0; i < made.Length; i += 4) { made[i] = 255; made[i + 1] = 0; made[i + 2] = 255; made[i + 3] = 255; }
-            }
-            return _pixels = made;
+            lock (_making) return Make();
         }
+    }
+
+    private byte[] Make()
+    {
+        if (_pixels != null) return _pixels;
+        byte[]? made = null;
+        try { made = pixelSource?.Invoke(); }
+        catch (Exception e) { Log.Error($"sprite {name}: pixels could not be made: {e.Message}"); }
+        if (made == null || made.Length != width * height * 4)
+        {
+            if (made != null) Log.Error($"sprite {name}: pixel buffer has the wrong size");
+            made = new byte[width * height * 4];
+            for (int i = 0; i < made.Length; i += 4) { made[i] = 255; made[i + 1] = 0; made[i + 2] = 255; made[i + 3] = 255; }
+        }
+        return _pixels = made;
     }
 
     /// <summary>Size in world units.</summary>

@@ -7,15 +7,18 @@ using Sunstone.Game.Audio.Music;
 namespace Sunstone.Game.Audio;
 
 /// <summary>
-/// The game's own sounds, synthesised on demand: every effect and music track by name. A clip is rendered
-/// the first time it is asked for and kept; rendering is deterministic (the same name gives the same
-/// samples on every run). 44100 Hz, 16-bit; effects mono, music stereo. Safe to call from any thread.
+/// The game's own sounds, synthesised on demand: every effect and music track by name. An effect is rendered
+/// the first time it is asked for and kept; music is played as a stream (<see cref="OpenMusic"/>) that
+/// mixes a block at a time, so the game never holds a whole track. Rendering is deterministic (the same name
+/// gives the same samples on every run). 44100 Hz, 16-bit; effects mono, music stereo. Safe to call from any
+/// thread.
 /// </summary>
 public static class SoundBank
 {
     public const int sampleRate = 44100;
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClipData?>> _cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<SongRender?>> _songs = new(StringComparer.Ordinal);
 
     /// <summary>Every sound-effect name, in a fixed order.</summary>
     public static IReadOnlyList<string> effectNames { get; } = EffectDesigns.all.Keys.ToArray();
@@ -51,9 +54,10 @@ public static class SoundBank
             }
             var song = Tracks.Build(name);
             if (song == null) return null;
-            float[] stereo = song.Mixdown();
+            var pcm = new short[song.frames * 2];
+            new SongStream(SongRender.Prepare(song), repeat: false).Read(pcm);
             float loop = song.looping ? song.frames / (float)sampleRate : 0f;
-            return new AudioClipData(name, Mixer.ToPcm16(stereo), sampleRate, 2, true, loop);
+            return new AudioClipData(name, pcm, sampleRate, 2, true, loop);
         }
         catch (Exception e)
         {
@@ -62,9 +66,59 @@ public static class SoundBank
         }
     }
 
-    /// <summary>Renders every music track into the cache (the desktop runs this beside the game at start).</summary>
-    public static void RenderAllMusic()
+    /// <summary>A music track made ready to stream (its notes placed, its effects warmed and its gain measured), made once.</summary>
+    private static SongRender? Prepared(string name)
     {
-        foreach (var name in musicNames) Render(name);
+        if (!IsMusic(name)) return null;
+        return _songs.GetOrAdd(name, n => new Lazy<SongRender?>(() =>
+        {
+            try
+            {
+                var song = Tracks.Build(n);
+                return song == null ? null : SongRender.Prepare(song);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"music \"{n}\" could not be made: {e.Message}");
+                return null;
+            }
+        })).Value;
+    }
+
+    /// <summary>
+    /// A new stream of the track from its start (interleaved 16-bit stereo): a looping track repeats without
+    /// end. Null, with one warning, for a name that is not music.
+    /// </summary>
+    public static IPcmStream? OpenMusic(string name)
+    {
+        if (!IsMusic(name))
+        {
+            Log.Warning($"sound \"{name}\" does not exist");
+            return null;
+        }
+        var r = Prepared(name);
+        return r == null ? null : new SongStream(r, repeat: true);
+    }
+
+    /// <summary>Length of one pass of the track in seconds (0 for a name that is not music).</summary>
+    public static float MusicSeconds(string name) => Prepared(name) is { } r ? r.song.frames / (float)sampleRate : 0f;
+
+    /// <summary>
+    /// Makes every music track ready to stream (the desktop runs this beside the loading page). Placing the
+    /// notes renders each one once and lets it go, so after each track the garbage is collected in the
+    /// background, and at the end the large-object heap is compacted once: the game itself allocates nothing
+    /// in steady state, so nothing else would ever hand that memory back.
+    /// </summary>
+    public static void PrepareAllMusic()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var name in musicNames)
+        {
+            Prepared(name);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Log.Info($"audio: {musicNames.Count} music tracks ready to stream in {clock.ElapsedMilliseconds} ms");
     }
 }

@@ -185,9 +185,26 @@ public sealed partial class PlayerData
     /// </summary>
     public bool Save()
     {
+        var ticket = SaveQueued();
+        ticket.Wait();
+        return SaveDone(ticket);
+    }
+
+    /// <summary>
+    /// Save without waiting for the file: the record's text is made now and handed to the store, whose writer
+    /// thread writes it. Give the ticket to <see cref="SaveDone"/> once it is done.
+    /// </summary>
+    public WriteTicket SaveQueued()
+    {
         _savecount += 1;
         string? text = Json.ToJson(this);
-        if (text != null && SaveData(text)) return true;
+        return text == null ? WriteTicket.Done(false) : Prefs.SetStringQueued(savekey, text);
+    }
+
+    /// <summary>The end of a save: true when it reached the file, otherwise the count goes back (logged).</summary>
+    public bool SaveDone(WriteTicket ticket)
+    {
+        if (ticket.ok) return true;
         _savecount -= 1;
         Log.Error("the player save could not be written; the stored one stays as it was");
         return false;

@@ -279,11 +279,12 @@ public sealed class Stat
         Write();
     }
 
-    /// <summary>Writes the current statistics under "stat"; false when they could not be written (logged).</summary>
+    /// <summary>Writes the current statistics under "stat"; false when they could not be written (logged), or could not be handed to the writer.</summary>
     private static bool Write()
     {
         string? text = Json.ToJson(instance);
-        if (text != null && SaveData(text)) return true;
+        // with background writes the file is written beside the game, and a failure there is logged by the store
+        if (text != null && Prefs.SetStringQueued(savekey, text) is var t && (!t.isDone || t.ok)) return true;
         Log.Error("the statistics could not be written; the stored ones stay as they were");
         return false;
     }

@@ -20,6 +20,8 @@ public static partial class DevCommands
             PlayerObj.instance?.SetAttack();
             PlayerObj.instance?.HPMax();
         }) &&
+        // "shield": the ship takes no damage from now on
+        Add("shield", _ => SystemRoot.instance?.gameObject.AddComponent<DevShield>()) &&
         Add("useskill", _ => PlayerObj.instance?.UseActiveSkill()) &&
         Add("fxinfo", _ =>
         {
@@ -35,4 +37,22 @@ public static partial class DevCommands
             PlayerObj.instance?.Damage(shot);
             GameObject.Destroy(shot.gameObject);
         });
+}
+
+/// <summary>Makes the ship take no damage while it exists, so a long scripted fight does not end in death.</summary>
+public sealed class DevShield : Component
+{
+    private static DevShield? _on;
+
+    /// <summary>True while a shield is on in the current world.</summary>
+    public static bool active => _on != null && _on.isActiveAndEnabled;
+
+    internal static void ResetStatics() => _on = null;
+
+    protected override void Awake() => _on = this;
+
+    protected override void OnDestroy()
+    {
+        if (_on == this) _on = null;
+    }
 }

@@ -29,7 +29,8 @@ public sealed class DevFrameTimes : Component
         int enemies = objroot?.GetComponentsInChildren<EnemyObj>().Count ?? 0, bullets = objroot?.GetComponentsInChildren<BulletObj>().Count ?? 0;
         int effects = objroot?.GetComponentsInChildren<Effect>().Count ?? 0, texts = objroot?.GetComponentsInChildren<TextObj>().Count ?? 0;
         Log.Info($"dev: frames mean {_sum / _n:0.0} ms, longest {_max:0.0} ms, {enemies} enemies, {bullets} bullets, {effects} effects, {texts} texts, " +
-            $"attacking {GameRoot._enemycount[0]}+{GameRoot._enemycount[1]}, music {SoundMgr.instance?._curbgm}");
+            $"attacking {GameRoot._enemycount[0]}+{GameRoot._enemycount[1]}, music {SoundMgr.instance?._curbgm}, " +
+            $"heap {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MiB (committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20}), resident {Environment.WorkingSet >> 20} MiB");
         _sum = _max = 0;
         _n = 0;
     }

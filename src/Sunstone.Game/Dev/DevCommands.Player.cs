@@ -18,6 +18,7 @@ public static partial class DevCommands
             ship.transform.position = to;
             PlayerData.instance._playerpos = to;   // a jump, not distance flown
         }) &&
-        Add("save", _ => PlayerData.instance.Save()) &&
+        // saves as the planet's save button does: the file is written beside the game
+        Add("save", _ => PlayerData.instance.SaveQueued()) &&
         Add("leave", _ => { if (UIPageGame._uimode == GameUIMode.Planet) UIPageGame.instance?.LeavePlanet(); });
 }

@@ -169,7 +169,7 @@ public sealed partial class PlayerObj
     /// <summary>The receiver of the "Damage" message a bullet sends to what it touches.</summary>
     public void Damage(GameObj attacker)
     {
-        if (attacker == null || PlayerBuff._invincible) return;
+        if (attacker == null || PlayerBuff._invincible || DevShield.active) return;
         int atk = attacker.atk;
         if (PlayerBuff._ignore_dmg >= atk)
         {

@@ -56,7 +56,7 @@ public static class StartScene
         var go = new GameObject("SoundMgr");
         var mgr = go.AddComponent<SoundMgr>();
         for (int i = 0; i < 2; i++) mgr._bgm[i] = new GameObject("bgm" + i, go.transform).AddComponent<AudioSource>();
-        foreach (var name in SoundBank.musicNames) mgr._bgmlist.Add(Clip(name, 2));
+        foreach (var name in SoundBank.musicNames) mgr._bgmlist.Add(MusicClip(name));
         var effects = new GameObject("effects", go.transform);
         foreach (var name in SoundBank.effectNames)
         {
@@ -70,6 +70,10 @@ public static class StartScene
     /// <summary>A clip whose samples the sound bank makes the first time they are needed.</summary>
     private static AudioClip Clip(string name, int channels) =>
         new(name, SoundBank.sampleRate, channels, () => SoundBank.Render(name)?.samples);
+
+    /// <summary>A music clip that streams from the sound bank while it plays.</summary>
+    private static AudioClip MusicClip(string name) =>
+        new(name, SoundBank.sampleRate, 2, () => SoundBank.OpenMusic(name), () => SoundBank.MusicSeconds(name));
 
     private static GameObject BuildCameras(out Camera cm, out Camera ui, out Camera fx, out Camera ds, out CameraRig rig)
     {

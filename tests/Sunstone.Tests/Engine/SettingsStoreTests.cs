@@ -84,6 +84,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("create")]
     [InlineData("write")]
     [InlineData("flush")]
+    [InlineData("keep")]
     [InlineData("rename")]
     public void An_interrupted_write_keeps_the_previous_file_and_the_next_write_works(string stage)
     {

@@ -75,36 +75,47 @@ internal sealed class Reverb
         return y;
     }
 
+    private readonly float[] _x = new float[Block], _yl = new float[Block], _yr = new float[Block];
+    private const int Block = 512;
+
+    /// <summary>A copy with the same delay-line contents, which then runs on by itself.</summary>
+    public Reverb Clone() => new(this);
+
+    private Reverb(Reverb o)
+    {
+        _feedback = o._feedback;
+        _damp = o._damp;
+        static Line[] Copy(Line[] lines)
+        {
+            var c = new Line[lines.Length];
+            for (int i = 0; i < lines.Length; i++)
+            {
+                c[i] = new Line(lines[i].buf.Length) { pos = lines[i].pos, store = lines[i].store };
+                lines[i].buf.CopyTo(c[i].buf, 0);
+            }
+            return c;
+        }
+        _combL = Copy(o._combL); _combR = Copy(o._combR); _apL = Copy(o._apL); _apR = Copy(o._apR);
+    }
+
     /// <summary>
-    /// Runs over a whole send buffer and adds level × the wet signal to left and right. When looping, the
-    /// last warm frames are fed first (their output thrown away) so the start carries the end's tail.
-    /// Works in blocks, one delay line at a time, which keeps each line's state in registers.
+    /// Runs over a block of the send and adds level × the wet signal to left and right. Works in blocks, one
+    /// delay line at a time, which keeps each line's state in registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Run(float[] send, float[] left, float[] right, int warm, bool looping, float level)
+    public void Run(ReadOnlySpan<float> send, Span<float> left, Span<float> right, float level)
     {
-        const int block = 512;
         int n = send.Length;
-        if (!looping) warm = 0;
-        var x = new float[block];
-        var yl = new float[block];
-        var yr = new float[block];
-        for (int k0 = -warm; k0 < n; k0 += block)
+        for (int k0 = 0; k0 < n; k0 += Block)
         {
-            int len = Math.Min(block, n - k0);
+            int len = Math.Min(Block, n - k0);
+            for (int j = 0; j < len; j++) _x[j] = send[k0 + j] * InputGain;
+            ChannelBlock(_x, _yl, len, _combL, _apL);
+            ChannelBlock(_x, _yr, len, _combR, _apR);
             for (int j = 0; j < len; j++)
             {
-                int k = k0 + j;
-                x[j] = send[k < 0 ? n + k : k] * InputGain;
-            }
-            ChannelBlock(x, yl, len, _combL, _apL);
-            ChannelBlock(x, yr, len, _combR, _apR);
-            for (int j = 0; j < len; j++)
-            {
-                int k = k0 + j;
-                if (k < 0) continue;
-                left[k] += yl[j] * level;
-                right[k] += yr[j] * level;
+                left[k0 + j] += _yl[j] * level;
+                right[k0 + j] += _yr[j] * level;
             }
         }
     }
@@ -157,6 +168,19 @@ internal sealed class Echo
     private int _pos;
     private readonly float _feedback;
     private OnePoleLowPass _lpL, _lpR;
+
+    /// <summary>A copy with the same delay-line contents, which then runs on by itself.</summary>
+    public Echo Clone() => new(this);
+
+    private Echo(Echo o)
+    {
+        _l = (float[])o._l.Clone();
+        _r = (float[])o._r.Clone();
+        _pos = o._pos;
+        _feedback = o._feedback;
+        _lpL = o._lpL;
+        _lpR = o._lpR;
+    }
 
     public Echo(int sampleRate, float delaySeconds, float feedback, float tone = 3500f)
     {

@@ -31,6 +31,9 @@ internal abstract class Instrument
 
     public abstract float[] Render(double hz, int gateFrames, float velocity, int variant);
 
+    /// <summary>Frames (per channel) of the buffer that <see cref="Render"/> returns for a note held gateFrames.</summary>
+    public abstract int Frames(int gateFrames);
+
     protected static uint Seed(double hz, int gate, int variant) =>
         (uint)(hz * 1000.0) * 2654435761u ^ (uint)gate * 40503u ^ (uint)variant * 0x9E3779B9u;
 }
@@ -75,11 +78,13 @@ internal sealed class Subtractive : Instrument
 
     private const int Block = 32;
 
+    public override int Frames(int gateFrames) => (int)(amp.Length(gateFrames / (float)Rate) * Rate) + 1;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float[] Render(double hz, int gateFrames, float velocity, int variant)
     {
         float gate = gateFrames / (float)Rate;
-        int n = (int)(amp.Length(gate) * Rate) + 1;
+        int n = Frames(gateFrames);
         var buf = new float[wide ? 2 * n : n];
         var left = buf.AsSpan(0, n);
         var right = wide ? buf.AsSpan(n, n) : left;
@@ -172,12 +177,14 @@ internal sealed class FmVoice : Instrument
     public Adsr amp = new(0.002f, 1.2f, 0f, 0.4f);
     public float tremRate, tremDepth;
 
+    public override int Frames(int gateFrames) => (int)(amp.Length(gateFrames / (float)Rate) * Rate) + 1;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float[] Render(double hz, int gateFrames, float velocity, int variant)
     {
         const int block = 16;
         float gate = gateFrames / (float)Rate;
-        int n = (int)(amp.Length(gate) * Rate) + 1;
+        int n = Frames(gateFrames);
         var buf = new float[n];
         var tab = Osc.sineTable;
         double dc = hz / Rate;
@@ -242,7 +249,7 @@ internal sealed class Drum : Instrument
     // Six inharmonic square partials: the classic metallic cluster behind hats and cymbals.
     private static readonly double[] Metal = { 205.3, 304.4, 369.6, 522.7, 540.0, 800.0 };
 
-    public override float[] Render(double hz, int gateFrames, float velocity, int variant)
+    public override int Frames(int gateFrames)
     {
         float len = kind switch
         {
@@ -250,7 +257,12 @@ internal sealed class Drum : Instrument
             DrumKind.HatOpen => 0.45f, DrumKind.Crash => 2.2f, DrumKind.Shaker => 0.12f, DrumKind.Rim => 0.08f,
             DrumKind.Tom => 0.5f, DrumKind.Riser => gateFrames / (float)Rate, DrumKind.Boom => 2.5f, _ => 0.3f,
         } * (kind == DrumKind.Riser ? 1f : decay);
-        int n = (int)(len * Rate) + 1;
+        return (int)(len * Rate) + 1;
+    }
+
+    public override float[] Render(double hz, int gateFrames, float velocity, int variant)
+    {
+        int n = Frames(gateFrames);
         var buf = new float[n];
         var rng = new NoiseGen(Seed(hz, (int)kind, variant) ^ 0xD00Du);
         float vel = 0.3f + 0.7f * velocity;

@@ -4,10 +4,10 @@ using Sunstone.Game.Audio.Dsp;
 namespace Sunstone.Game.Audio.Music;
 
 /// <summary>
-/// A track under construction: notes placed on a beat grid, mixed into stereo buses with reverb and echo
-/// sends and a kick-driven side-chain. A looping song is circular: a note that rings past the end wraps
-/// onto the start, and the effects are warmed up with the end of the loop before the pass that is kept,
-/// so the last sample leads into the first as if the track simply went on.
+/// A track: notes placed on a beat grid, mixed a block at a time into stereo buses with reverb and echo
+/// sends and a kick-driven side-chain (<see cref="SongStream"/>). A looping song is circular: a note that
+/// rings past the end wraps onto the start, and a stream plays the loop over and over with the effects
+/// running on, so the last sample leads into the first as if the track simply went on.
 /// </summary>
 internal sealed class Song
 {
@@ -20,11 +20,37 @@ internal sealed class Song
     public readonly int frames;
     private readonly double _framesPerBeat;
 
-    private readonly float[] _l, _r, _rev;
-    // Made when first needed: many tracks have no echo or no side-chain.
-    private float[]? _duckL, _duckR, _echo, _duck;
-    private readonly Dictionary<(Instrument, int, int, int, int), (float[] buf, int length)> _cache = new();
+    /// <summary>One run of a note inside the loop (or the clip): where it lands and which of its frames.</summary>
+    internal readonly struct Segment
+    {
+        public readonly int note, from, at, run;
+        public readonly float gl, gr, rs, es;
+        public readonly bool ducked;
+
+        public Segment(int note, int from, int at, int run, float gl, float gr, float rs, float es, bool ducked)
+        {
+            this.note = note; this.from = from; this.at = at; this.run = run;
+            this.gl = gl; this.gr = gr; this.rs = rs; this.es = es; this.ducked = ducked;
+        }
+    }
+
+    /// <summary>A distinct note: what renders it, and the frames of its buffer.</summary>
+    private sealed record NoteRecipe(Instrument ins, double hz, int gate, float velocity, int variant, int length);
+
+    // Notes are kept as runs and mixed a block at a time when the song plays, so no bus of the whole track
+    // is ever held in memory; a stream renders a note when it first sounds and lets it go when it will not
+    // sound again soon (NoteCache), so only the notes around the playing position are held.
+    private readonly List<Segment> _segments = new();
+    private readonly List<(int at, int run, int from)> _ducks = new();
+    private Segment[]? _sorted;
+    private (int at, int run, int from)[]? _sortedDucks;
+    private int _longest, _longestDuck;
+    private readonly Dictionary<(Instrument, int, int, int, int), int> _noteIds = new();
+    private readonly List<NoteRecipe> _notes = new();
+    private int[][]? _starts;
     private NoiseGen _rng;
+    /// <summary>Whether any note feeds the echo, and whether any instrument is side-chained.</summary>
+    internal bool hasEcho, hasDuckBus;
 
     public float reverbSize = 1f, reverbDecay = 0.84f, reverbDamp = 0.3f, reverbLevel = 1f;
     public double echoBeats = 0.75;
@@ -41,9 +67,6 @@ internal sealed class Song
         _framesPerBeat = 60.0 / bpm * Rate;
         int body = (int)Math.Round(beats * _framesPerBeat);
         frames = looping ? body : body + (int)(tailSeconds * Rate);
-        _l = new float[frames];
-        _r = new float[frames];
-        _rev = new float[frames];
         _rng = new NoiseGen(seed);
     }
 
@@ -61,66 +84,38 @@ internal sealed class Song
         int gate = Math.Max(1, Frame(beat + lengthBeats) - start);
         float vq = MathF.Round(Math.Clamp(velocity, 0f, 1f) * 32f) / 32f;
         var key = (ins, (int)Math.Round(midi * 100), gate, (int)(vq * 32), variant);
-        if (!_cache.TryGetValue(key, out var note))
+        if (!_noteIds.TryGetValue(key, out int id))
         {
-            var buf = ins.Render(Osc.MidiToHz(midi), gate, vq, variant);
-            note = (buf, Audible(buf, ins.stereo));
-            _cache[key] = note;
+            id = _notes.Count;
+            _notes.Add(new NoteRecipe(ins, Osc.MidiToHz(midi), gate, vq, variant, ins.Frames(gate)));
+            _noteIds[key] = id;
         }
         float p = Math.Clamp(pan ?? ins.pan, -1f, 1f);
         float angle = (p + 1f) * MathF.PI / 4f;
         float gl = MathF.Cos(angle) * ins.gain * 1.4142f;
         float gr = MathF.Sin(angle) * ins.gain * 1.4142f;
         float rs = ins.reverb * ins.gain, es = ins.echo * ins.gain;
-        float[] bl = _l, br = _r;
-        if (ins.ducked)
-        {
-            bl = _duckL ??= new float[frames];
-            br = _duckR ??= new float[frames];
-        }
-        if (es != 0) _echo ??= new float[frames];
-        int n = note.length;
-        int right = ins.stereo ? note.buf.Length / 2 : 0;
-        // The note is mixed in up to two runs: up to the end of the buffer and, for a loop, the part that
-        // rings on past the end, wrapped onto the start.
+        if (ins.ducked) hasDuckBus = true;
+        if (es != 0) hasEcho = true;
+        int n = _notes[id].length;
+        // The note lands in up to a few runs: up to the end of the song and, for a loop, the part that rings
+        // on past the end, wrapped onto the start.
         if (!looping && start >= frames) return;
         int from = 0;
         int at = start % frames;
         while (from < n)
         {
             int run = Math.Min(n - from, frames - at);
-            MixRun(note.buf, right, from, run, at, bl, br, gl, gr, rs, es);
+            _segments.Add(new Segment(id, from, at, run, gl, gr, rs, es, ins.ducked));
+            _sorted = null;
             from += run;
             if (!looping) break;
             at = 0;
         }
     }
 
-    /// <summary>Adds run samples of a note from from on at frame at; right is where a stereo note's right side starts (0 = mono).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MixRun(float[] note, int right, int from, int run, int at, float[] bl, float[] br, float gl, float gr, float rs, float es)
-    {
-        var dl = bl.AsSpan(at, run);
-        var dr = br.AsSpan(at, run);
-        var rev = _rev.AsSpan(at, run);
-        var srcL = note.AsSpan(from, run);
-        var srcR = right == 0 ? srcL : note.AsSpan(right + from, run);
-        for (int i = 0; i < srcL.Length; i++)
-        {
-            float xl = srcL[i], xr = srcR[i];
-            dl[i] += xl * gl;
-            dr[i] += xr * gr;
-            rev[i] += (xl + xr) * 0.5f * rs;
-        }
-        if (es != 0)
-        {
-            var echo = _echo.AsSpan(at, run);
-            for (int i = 0; i < srcL.Length; i++) echo[i] += (srcL[i] + srcR[i]) * 0.5f * es;
-        }
-    }
-
     /// <summary>Frames of a note up to its last audible sample (one step of 16-bit audio); mixing skips the rest.</summary>
-    private static int Audible(float[] note, bool stereo)
+    internal static int Audible(float[] note, bool stereo)
     {
         const float floor = 2e-5f;
         int n = stereo ? note.Length / 2 : note.Length;
@@ -134,99 +129,220 @@ internal sealed class Song
     {
         int start = Frame(beat);
         int len = (int)(duckTime * 2.5f * Rate);
-        _duck ??= new float[frames];
-        for (int i = 0; i < len; i++)
+        if (start >= frames && !looping) return;
+        int at = start % frames, from = 0;
+        while (from < len)
         {
-            int at = start + i;
-            if (at >= frames) { if (!looping) break; at %= frames; }
-            float t = i / (float)Rate;
-            float att = Math.Min(1f, t / 0.004f);
-            float d = duckDepth * att * MathF.Exp(-t / (duckTime * 0.5f));
-            if (d > _duck[at]) _duck[at] = d;
+            int run = Math.Min(len - from, frames - at);
+            _ducks.Add((at, run, from));
+            _sortedDucks = null;
+            from += run;
+            if (!looping) break;
+            at = 0;
         }
     }
 
     public void Drum(Drum d, double beat, float velocity = 1f, float? pan = null) => Play(d, beat, 0.25, 60, velocity, pan);
 
     /// <summary>Seconds until the echo's repeats fall 60 dB.</summary>
-    private double EchoTail()
+    internal double EchoTail()
     {
         if (echoFeedback <= 0.01f) return echoBeats * SecondsPerBeat;
         double repeats = Math.Log(0.001) / Math.Log(echoFeedback);
         return (repeats + 1) * echoBeats * SecondsPerBeat;
     }
 
-    /// <summary>Mixes the buses and returns the interleaved stereo clip as floats within ±0.95.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Mixes the whole clip (one pass of a loop) as interleaved stereo floats within ±0.95.</summary>
     public float[] Mixdown()
     {
-        var outL = new float[frames];
-        var outR = new float[frames];
-        // A loop warms each effect with its own last seconds, so the kept pass starts in the state the
-        // end leaves behind: the room needs a few seconds to die away, the echo as long as its repeats.
-        var echo = new Echo(Rate, (float)(echoBeats * SecondsPerBeat), echoFeedback, 3000f);
-        int echoWarm = looping ? Math.Min(frames, (int)(EchoTail() * Rate)) : 0;
-        if (_echo != null)
-        {
-            for (int k = -echoWarm; k < frames; k++)
-            {
-                int i = k < 0 ? frames + k : k;
-                echo.Process(_echo![i], out float el, out float er);
-                if (k >= 0) { outL[i] = el; outR[i] = er; }
-            }
-        }
-        var reverb = new Reverb(Rate, reverbSize, reverbDecay, reverbDamp);
-        // The room falls 60 dB after about ln(0.001) / ln(decay) trips round its longest comb (~36 ms × size).
-        double revTail = Math.Log(0.001) / Math.Log(Math.Clamp(reverbDecay, 0.1f, 0.98f)) * 0.036 * reverbSize;
-        int revWarm = looping ? Math.Min(frames, (int)(revTail * Rate)) : 0;
-        reverb.Run(_rev, outL, outR, revWarm, looping, reverbLevel);
-        var dcL = new DcBlocker();
-        var dcR = new DcBlocker();
-        int dcWarm = looping ? Math.Min(frames, Rate) : 0;
-        for (int k = -dcWarm; k < frames; k++)
-        {
-            int i = k < 0 ? frames + k : k;
-            float l = outL[i] + _l[i], r = outR[i] + _r[i];
-            if (_duckL != null)
-            {
-                float duck = _duck == null ? 1f : 1f - _duck[i];
-                l += _duckL[i] * duck;
-                r += _duckR![i] * duck;
-            }
-            l = dcL.Process(l);
-            r = dcR.Process(r);
-            if (k >= 0) { outL[i] = l; outR[i] = r; }
-        }
-
-        double sum = 0;
-        float peak = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            sum += outL[i] * (double)outL[i] + outR[i] * (double)outR[i];
-            peak = Math.Max(peak, Math.Max(MathF.Abs(outL[i]), MathF.Abs(outR[i])));
-        }
-        float rms = (float)Math.Sqrt(sum / Math.Max(1, 2 * frames));
-        float gain = rms > 1e-9f ? targetRms / rms : 1f;
-        // Keep the loudest moment within reach of the soft clipper's knee.
-        if (peak * gain > 1.25f) gain = 1.25f / peak;
-
         var mix = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
+        new SongStream(SongRender.Prepare(this), repeat: false).Read(mix);
+        return mix;
+    }
+
+    // ---- block mixing, for the stream ----
+
+    /// <summary>Ends the placing of notes: sorts the runs for block mixing and lets the note cache go.</summary>
+    internal void Seal()
+    {
+        if (_sorted != null && _sortedDucks != null) return;
+        _sorted = _segments.ToArray();
+        Array.Sort(_sorted, (a, b) => a.at.CompareTo(b.at));
+        _longest = 0;
+        foreach (var g in _sorted) _longest = Math.Max(_longest, g.run);
+        _sortedDucks = _ducks.ToArray();
+        Array.Sort(_sortedDucks, (a, b) => a.at.CompareTo(b.at));
+        _longestDuck = 0;
+        foreach (var d in _sortedDucks) _longestDuck = Math.Max(_longestDuck, d.run);
+        var starts = new List<int>[_notes.Count];
+        for (int i = 0; i < starts.Length; i++) starts[i] = new List<int>();
+        foreach (var g in _sorted) starts[g.note].Add(g.at);
+        _starts = new int[_notes.Count][];
+        for (int i = 0; i < starts.Length; i++) _starts[i] = starts[i].ToArray();
+        _noteIds.Clear();
+        _noteIds.TrimExcess();
+        _segments.Clear();
+        _segments.TrimExcess();
+    }
+
+    internal int noteCount => _notes.Count;
+
+    /// <summary>The note's buffer (a stereo note's right side follows its left) and its audible frames.</summary>
+    internal float[] RenderNote(int id, out int audible)
+    {
+        var n = _notes[id];
+        var buf = n.ins.Render(n.hz, n.gate, n.velocity, n.variant);
+        audible = Audible(buf, n.ins.stereo);
+        return buf;
+    }
+
+    internal bool IsStereo(int id) => _notes[id].ins.stereo;
+
+    /// <summary>Frames from at to the next start of the note at or after at in this pass, or int.MaxValue.</summary>
+    internal int NextStartAfter(int id, int at)
+    {
+        var st = _starts![id];
+        int lo = 0, hi = st.Length;
+        while (lo < hi)
         {
-            mix[2 * i] = Mixer.SoftClip(outL[i] * gain);
-            mix[2 * i + 1] = Mixer.SoftClip(outR[i] * gain);
+            int mid = (lo + hi) >> 1;
+            if (st[mid] < at) lo = mid + 1; else hi = mid;
         }
-        if (!looping)
+        return lo < st.Length ? st[lo] - at : int.MaxValue;
+    }
+
+    private static int FirstSegment(Segment[] items, int at)
+    {
+        int lo = 0, hi = items.Length;
+        while (lo < hi)
         {
-            int fade = Math.Min(frames, Rate / 2);
-            for (int i = 0; i < fade; i++)
+            int mid = (lo + hi) >> 1;
+            if (items[mid].at < at) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    private static int FirstDuck((int at, int run, int from)[] items, int at)
+    {
+        int lo = 0, hi = items.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (items[mid].at < at) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// Adds the dry buses of frames [a, a + n) into the block (cleared by the caller): the plain and the
+    /// side-chained stereo buses, the reverb and echo sends, and the side-chain depth.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void MixBlock(int a, int n, SongBlock b, NoteCache notes)
+    {
+        Seal();
+        if (a == 0) notes.NewPass();
+        var segs = _sorted!;
+        int end = a + n;
+        for (int k = FirstSegment(segs, a - _longest); k < segs.Length; k++)
+        {
+            ref readonly var g = ref segs[k];
+            if (g.at >= end) break;
+            int lo = Math.Max(a, g.at), hi = Math.Min(end, g.at + g.run);
+            if (hi <= lo) continue;
+            var buf = notes.Get(g.note, g.at + g.run, out int audible);
+            int src = g.from + (lo - g.at), len = Math.Min(hi - lo, audible - src), dst = lo - a;
+            if (len <= 0) continue;
+            var dl = (g.ducked ? b.duckL : b.l).AsSpan(dst, len);
+            var dr = (g.ducked ? b.duckR : b.r).AsSpan(dst, len);
+            var rev = b.rev.AsSpan(dst, len);
+            int right = IsStereo(g.note) ? buf.Length / 2 : 0;
+            var srcL = buf.AsSpan(src, len);
+            var srcR = right == 0 ? srcL : buf.AsSpan(right + src, len);
+            float gl = g.gl, gr = g.gr, rs = g.rs;
+            for (int i = 0; i < len; i++)
             {
-                float k = i / (float)fade;
-                int at = frames - 1 - i;
-                mix[2 * at] *= k * k;
-                mix[2 * at + 1] *= k * k;
+                float xl = srcL[i], xr = srcR[i];
+                dl[i] += xl * gl;
+                dr[i] += xr * gr;
+                rev[i] += (xl + xr) * 0.5f * rs;
+            }
+            if (g.es != 0)
+            {
+                var echo = b.echo.AsSpan(dst, len);
+                float es = g.es;
+                for (int i = 0; i < len; i++) echo[i] += (srcL[i] + srcR[i]) * 0.5f * es;
             }
         }
-        return mix;
+        notes.Evict(end);
+        var ducks = _sortedDucks!;
+        for (int k = FirstDuck(ducks, a - _longestDuck); k < ducks.Length; k++)
+        {
+            var d = ducks[k];
+            if (d.at >= end) break;
+            int lo = Math.Max(a, d.at), hi = Math.Min(end, d.at + d.run);
+            for (int f = lo; f < hi; f++)
+            {
+                float t = (d.from + f - d.at) / (float)Rate;
+                float att = Math.Min(1f, t / 0.004f);
+                float v = duckDepth * att * MathF.Exp(-t / (duckTime * 0.5f));
+                if (v > b.duck[f - a]) b.duck[f - a] = v;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// The rendered notes one stream holds: a note is rendered when it first sounds and let go once it has
+/// stopped sounding and does not start again within a few seconds.
+/// </summary>
+internal sealed class NoteCache
+{
+    private const int keepFrames = 4 * Song.Rate;
+    private readonly Song _song;
+    private readonly float[]?[] _bufs;
+    private readonly int[] _until, _audible;
+    private readonly List<int> _live = new();
+
+    public NoteCache(Song song)
+    {
+        _song = song;
+        _bufs = new float[song.noteCount][];
+        _until = new int[song.noteCount];
+        _audible = new int[song.noteCount];
+    }
+
+    /// <summary>Notes held now.</summary>
+    public int held => _live.Count;
+
+    public float[] Get(int id, int soundsUntil, out int audible)
+    {
+        var buf = _bufs[id];
+        if (buf == null)
+        {
+            _bufs[id] = buf = _song.RenderNote(id, out _audible[id]);
+            _live.Add(id);
+        }
+        audible = _audible[id];
+        if (soundsUntil > _until[id]) _until[id] = soundsUntil;
+        return buf;
+    }
+
+    /// <summary>A loop starts over: what sounded at the end of the last pass is over.</summary>
+    public void NewPass()
+    {
+        foreach (int id in _live) _until[id] = 0;
+    }
+
+    public void Evict(int at)
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            int id = _live[i];
+            if (_until[id] > at || _song.NextStartAfter(id, at) <= keepFrames) continue;
+            _bufs[id] = null;
+            _live[i] = _live[^1];
+            _live.RemoveAt(_live.Count - 1);
+        }
     }
 }

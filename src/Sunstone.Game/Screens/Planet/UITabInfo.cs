@@ -103,8 +103,12 @@ public sealed partial class UITabInfo : Component
     {
         _saveblock?.SetActive(true);
         yield return null;
-        bool saved = PlayerData.instance.Save();
+        // the file is written beside the game; the block stays up until it is
+        var pd = PlayerData.instance;
+        var ticket = pd.SaveQueued();
         yield return null;
+        while (!ticket.isDone) yield return null;
+        bool saved = pd.SaveDone(ticket);
         _saveblock?.SetActive(false);
         // a save that could not be written must not read as done
         if (saved) UIRoot.AddNoticeLocal("savecompleted");
