@@ -2,6 +2,11 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Enemies;
+using Sunstone.Game.Screens;
 
 namespace Sunstone.Bench;
 

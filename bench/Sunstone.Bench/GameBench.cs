@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
 
 namespace Sunstone.Bench;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Field;
 
 namespace Sunstone.Bench;
 

@@ -3,6 +3,8 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.Bench;
 
@@ -36,7 +38,7 @@ public class SaveBench
         Prefs.store = _memory;
         GameApp.ResetAllStatics();
         World.Create();
-        Tables.LoadAll();
+        AllTables.LoadAll();
         BuildLateGame();
         if (!PlayerData.instance.Save()) throw new InvalidOperationException("the late-game state could not be saved");
         saveLength = Prefs.GetString("qd").Length;

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.Bench;
 
@@ -19,14 +21,14 @@ public class TableLoadBench
         TextResources.root = Path.Combine(AppContext.BaseDirectory, "content");
         World.Create();
         ResourceMgr.LoadTextData("data/text");
-        Tables.LoadAll();
+        AllTables.LoadAll();
     }
 
     [Benchmark]
-    public void AllFourteenTables() => Tables.LoadAll();
+    public void AllFourteenTables() => AllTables.LoadAll();
 
     [Benchmark]
-    public void SpawnTable() => Sunstone.Game.SpawnTable.LoadData("data/spawn");
+    public void SpawnTable() => Sunstone.Game.Data.Tables.SpawnTable.LoadData("data/spawn");
 
     [Benchmark]
     public void TextTable()

@@ -1,4 +1,5 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
 namespace Sunstone.Desktop;
 
@@ -40,7 +41,7 @@ public static class Program
             Prefs.Open(dataFolder, background: true);
             // A font chosen in the settings goes first; the measure is in place before the scene lays out.
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
-            fonts.language = static () => Sunstone.Game.SystemRoot._language;
+            fonts.language = static () => Sunstone.Game.AppFramework.SystemRoot._language;
             if (fonts.available) Application.textMeasurer = fonts;
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
             // Beside the loading page, not in the frame that first needs them: the pictures are painted (and

@@ -1,4 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Dev;
+using Sunstone.Game.Screens;
 
 namespace Sunstone.Desktop;
 
@@ -17,8 +20,8 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
         Application.screenHeight = height;
         if (width == _fittedWidth && height == _fittedHeight) return;
         // until the start scene stands there is nothing to fit: the first size after it is handed over then
-        if (!Sunstone.Game.SystemRoot.exists) return;
-        Sunstone.Game.SystemRoot.instance.OnScreenResized(width, height);
+        if (!Sunstone.Game.AppFramework.SystemRoot.exists) return;
+        Sunstone.Game.AppFramework.SystemRoot.instance.OnScreenResized(width, height);
         _fittedWidth = width;
         _fittedHeight = height;
     }
@@ -26,8 +29,8 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
     public void Step(float realDeltaSeconds) => world.Step(realDeltaSeconds);
     public void EndOfFrame() => world.EndOfFrame();
     public bool IsCurrentPage(string page) => isCurrentPage(page);
-    public void GoPageImmediately(string page) => Sunstone.Game.UIRoot.GoPageImmediately(page);
-    public void PlaySound(string name) => Sunstone.Game.SoundMgr.PlaySound(name);
-    public bool RunDev(string line) => Sunstone.Game.DevCommands.Run(line);
+    public void GoPageImmediately(string page) => Sunstone.Game.Screens.UIRoot.GoPageImmediately(page);
+    public void PlaySound(string name) => Sunstone.Game.AppFramework.SoundMgr.PlaySound(name);
+    public bool RunDev(string line) => Sunstone.Game.Dev.DevCommands.Run(line);
     public void OnQuit() => Sunstone.Game.GameApp.OnQuit();
 }

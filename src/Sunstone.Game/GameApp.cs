@@ -1,4 +1,11 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Art;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Scene;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
 
 namespace Sunstone.Game;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SkiaSharp;
 using Sunstone.Game;
+using Sunstone.Game.Art;
 
 // Writes every sprite of the art library as a PNG, and a contact sheet of them all with their names.
 //   dotnet run --project tools/ArtPreview -- [output folder] [name filter]

@@ -2,6 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Enemies;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.GameOver;
 
 namespace Sunstone.NewPlayer;
 

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
 
 namespace Sunstone.SaveFuzz;
 

@@ -1,4 +1,7 @@
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.SaveFuzz;
 

@@ -1,5 +1,8 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
 namespace Sunstone.SaveFuzz;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.SaveFuzz;
 
@@ -43,6 +45,6 @@ public static class Program
         TextResources.root = content ?? Path.Combine(AppContext.BaseDirectory, "content");
         Log.console = false;
         ResourceMgr.LoadTextData("data/text");
-        Tables.LoadAll();
+        AllTables.LoadAll();
     }
 }

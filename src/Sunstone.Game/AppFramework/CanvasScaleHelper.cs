@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>The reference size of a canvas and how it is matched to the screen.</summary>
 public sealed class CanvasScaler : Component

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 // Small components scene objects carry to draw themselves. Nothing in the game calls them: the scene puts
 // them on its objects and the frame handlers run them.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// Keeps a repeating background tiled under a moving target: each physics step the object snaps to the

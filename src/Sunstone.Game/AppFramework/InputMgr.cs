@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// The game's named buttons and axes, renamed per platform before the input layer is asked. On the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>One row of the localisation table: a text per language column.</summary>
 public sealed class LocalTextData

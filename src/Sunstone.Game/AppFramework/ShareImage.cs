@@ -1,7 +1,9 @@
 using System.Collections;
 using Sunstone.Engine;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>Hands a saved screenshot on to the player. Never throws; false when it could not.</summary>
 public interface IShareService

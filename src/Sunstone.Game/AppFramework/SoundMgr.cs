@@ -1,7 +1,7 @@
 using System.Collections;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// Music and sound effects by name. Music has a main and a sub source so a new track can cross-fade with

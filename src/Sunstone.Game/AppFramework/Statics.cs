@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// Puts every static of the game back to its first value: each class that keeps statics resets its own in a

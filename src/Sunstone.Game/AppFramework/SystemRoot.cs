@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.Data;
+using Sunstone.Game.Screens;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// The application root: fits the cameras, runs the start-up sequence one step per frame, keeps the

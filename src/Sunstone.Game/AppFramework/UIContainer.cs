@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// A set of panels addressed by object name. Showing a panel switches it on and then sends it "OnEnter";

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.Screens;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// A page base that can stop game time while open and let Back run its close steps. No page of the game

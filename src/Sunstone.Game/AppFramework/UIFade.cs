@@ -1,7 +1,7 @@
 using System.Collections;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>The full-screen fader: black, a 30 % shadow, an invisible input block, timed colour changes.</summary>
 public sealed class UIFade : Component

@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>A label that shows the localised text of its id whenever it is switched on and after a language change.</summary>
 public sealed class UILocalLabel : Component

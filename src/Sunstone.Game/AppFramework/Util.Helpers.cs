@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data.Tables;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>Shared operations: delayed actions, percent draws, random positions, small fixed tables.</summary>
 public static partial class Util
@@ -163,10 +164,24 @@ public static partial class Util
         return list.ToArray();
     }
 
+    private static Dictionary<string, Type>? _componenttypes;
+
+    /// <summary>A component class of the game found by its plain name, whatever room (namespace) it lives in.</summary>
+    private static Type? ComponentType(string name)
+    {
+        if (_componenttypes == null)
+        {
+            _componenttypes = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var t in typeof(Util).Assembly.GetTypes())
+                if (typeof(Component).IsAssignableFrom(t) && !t.IsNested) _componenttypes.TryAdd(t.Name, t);
+        }
+        return _componenttypes.TryGetValue(name, out var type) ? type : null;
+    }
+
     /// <summary>Adds a component by its type name; an unknown name adds nothing (logged).</summary>
     public static Component? AddComponent(GameObject go, string typename)
     {
-        var type = typeof(Util).Assembly.GetType("Sunstone.Game." + typename) ?? Type.GetType(typename);
+        var type = ComponentType(typename) ?? Type.GetType(typename);
         if (type == null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
             Log.Warning($"component type not found : {typename}");

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>The message-box shortcuts of the shared helpers.</summary>
 public static partial class Util

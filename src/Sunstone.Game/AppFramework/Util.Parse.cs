@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>Number and list parsing of the game's text files: always the en-US culture, never the player's.</summary>
 public static partial class Util

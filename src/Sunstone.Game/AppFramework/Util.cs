@@ -1,4 +1,4 @@
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 public static partial class Util
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using SkiaSharp;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>The game's colours: deep-space navy, the UI's gold and steel blue, hostile reds, magentas and acid greens.</summary>
 internal static class Pal

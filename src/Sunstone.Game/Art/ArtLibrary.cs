@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>One drawn sprite of the library: its name, size, world scale, pivot and painter.</summary>
 public sealed class ArtEntry

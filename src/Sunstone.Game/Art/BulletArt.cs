@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Sunstone.Game.Pal;
+using static Sunstone.Game.Art.Pal;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>Projectiles, all flying toward +y (the top of the picture): the player's in ice blue, cyan, green and violet, the enemies' hot pink, red and acid.</summary>
 internal static class BulletArt

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>
 /// Walking sheets of the crew figures: 3 columns of steps (left foot, standing, right foot) in 4 rows of

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Sunstone.Game.Pal;
+using static Sunstone.Game.Art.Pal;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>The skill and buff icons: a glyph on a rounded badge whose rim tells the kind of effect.</summary>
 internal static class SkillArt

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Sunstone.Game.Pal;
+using static Sunstone.Game.Art.Pal;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>The part icons of the ship screen and the shop: one recognisable object per part family.</summary>
 internal static class PartArt

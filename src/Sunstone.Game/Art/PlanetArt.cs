@@ -1,8 +1,8 @@
 using System.Numerics;
 using SkiaSharp;
-using static Sunstone.Game.Pal;
+using static Sunstone.Game.Art.Pal;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>Planet bodies: shaded spheres with a surface of their kind and a glowing atmosphere; the black hole.</summary>
 internal static class PlanetArt

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SkiaSharp;
-using static Sunstone.Game.Pal;
+using static Sunstone.Game.Art.Pal;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>Ships seen from above, nose up: the player's in white and cyan, enemies in their family's hostile colours; asteroids.</summary>
 internal static class ShipArt

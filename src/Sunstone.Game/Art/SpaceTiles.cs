@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>
 /// Seamless square tiles of the field's backdrop, painted in code: a far layer of faint nebula and dust,

@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>
 /// The backdrop of the title and loading pages, painted in code: a deep-space gradient, soft nebula

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Sunstone.Game.Pal;
+using static Sunstone.Game.Art.Pal;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Art;
 
 /// <summary>The field's visual aids: the lock-on corner, the ribbon of sabers and beams, and white particle shapes to be tinted.</summary>
 internal static class VisualsArt

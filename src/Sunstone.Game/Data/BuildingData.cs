@@ -1,6 +1,8 @@
 using System.Text;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// One building of a planet: its building-table id, how many stand and the upgrade level reached. Whether it

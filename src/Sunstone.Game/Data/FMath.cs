@@ -1,4 +1,6 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The arithmetic of prices, incomes, shares and factors: single-precision floats, one power function, and

@@ -1,6 +1,8 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>An achievement as the game-services platform reports it.</summary>
 public sealed class ServiceAchievement

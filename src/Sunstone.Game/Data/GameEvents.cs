@@ -1,4 +1,6 @@
-namespace Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// What the model tells the screens: the player data, the statistics and the game services raise these, and

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The player's record of one planet: how far it was explored, its trade-rate shifts per goods id and its

@@ -1,4 +1,7 @@
-namespace Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The player-wide economy: the income bonus, the income paid every 1000 units flown, the recalculation of

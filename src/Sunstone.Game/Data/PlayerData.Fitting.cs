@@ -1,4 +1,7 @@
-namespace Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The fitting side of the player record: owned parts and their levels, the part in each slot, the ship

@@ -1,4 +1,6 @@
-namespace Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// What the player does on a docked planet: trading goods, constructing and upgrading buildings, buying ship

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The player's progress: credits, sunstones, the ship's position and fitting, cargo, owned parts, every

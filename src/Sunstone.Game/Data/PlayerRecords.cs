@@ -1,4 +1,7 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+
+namespace Sunstone.Game.Data;
 
 /// <summary>One slot of the ship: whether it is unlocked and which part row is fitted there (0 = empty).</summary>
 public sealed class PartsSlotData

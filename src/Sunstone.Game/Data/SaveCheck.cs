@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Reflection;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Buffs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// Checks every value of a player record or statistics record read from a save against what the game itself

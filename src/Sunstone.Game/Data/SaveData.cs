@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The options kept in the stored settings, each with its default. Every setter writes through at once.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// Keeps a stored record that could not be used out of harm's way: its text moves to the first free key

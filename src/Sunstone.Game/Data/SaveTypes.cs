@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>A position or set of angles as the saves write it: {"x":..,"y":..,"z":..}.</summary>
 public struct Vec3 : IEquatable<Vec3>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>
 /// The keyed hash map the player record keeps its collections in, saved as it stands: its eight public fields

@@ -1,6 +1,9 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data;
 
 /// <summary>The progress of one achievement: completed, the share reached, the last value and target checked.</summary>
 public sealed class AchieveData

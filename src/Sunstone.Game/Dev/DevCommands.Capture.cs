@@ -1,6 +1,8 @@
 using Sunstone.Engine;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dev;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 public static partial class DevCommands
 {

@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Combat;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>Developer commands for trying the field's fights: fit parts, use the skill, hurt the ship, list its buff effects.</summary>
 public static partial class DevCommands

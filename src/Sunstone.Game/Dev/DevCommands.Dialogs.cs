@@ -1,6 +1,9 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 public static partial class DevCommands
 {

@@ -1,4 +1,8 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+
+namespace Sunstone.Game.Dev;
 
 public static partial class DevCommands
 {

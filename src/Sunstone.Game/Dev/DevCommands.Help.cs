@@ -1,4 +1,8 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
+
+namespace Sunstone.Game.Dev;
 
 /// <summary>
 /// Developer commands for the help pages: "notutorials" counts every tutorial as seen, "tutorial id" raises a

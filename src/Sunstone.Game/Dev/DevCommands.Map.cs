@@ -1,7 +1,13 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Map;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>
 /// The map's developer commands: "map" opens it, "mapzoom z" zooms, "mapview x y" centres the view on a world

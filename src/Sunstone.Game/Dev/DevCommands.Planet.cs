@@ -1,6 +1,12 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Planet;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>Developer commands for the planet screen: docking, its tabs, cargo, visited planets and the trade selection.</summary>
 public static partial class DevCommands

@@ -1,4 +1,10 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Field;
+
+namespace Sunstone.Game.Dev;
 
 /// <summary>Developer commands for the player's state: credits, sunstones, a jump to a point, saving and undocking.</summary>
 public static partial class DevCommands

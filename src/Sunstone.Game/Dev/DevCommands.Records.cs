@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Records;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 public static partial class DevCommands
 {

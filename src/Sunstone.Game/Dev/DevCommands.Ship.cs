@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Planet;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>
 /// Developer commands for the ship and development tabs and their dialogs: buildings, parts and slots without

@@ -1,6 +1,9 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>Developer commands that place asteroids and enemies round the ship.</summary>
 public static partial class DevCommands

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Map;
+using Sunstone.Game.Screens.Planet;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>
 /// "trace" logs what the pointer does to the UI, so a script that drives the real window can read the result

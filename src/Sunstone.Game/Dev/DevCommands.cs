@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Dev;
 
 /// <summary>
 /// Developer commands for looking at a screen in the real window ("--dev" on the desktop): each screen's

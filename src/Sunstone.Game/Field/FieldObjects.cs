@@ -1,8 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Scene;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 // The pooled world objects (coins, texts, planets, spawn cells, markers) and the visuals the factories
 // hand out. Bullets are in Combat/, enemies and asteroids in Enemies/.

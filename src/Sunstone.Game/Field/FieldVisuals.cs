@@ -2,8 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 // The field's visual aids: floating texts, pooled effects, lock-on marks, trails and navigation arrows.
 

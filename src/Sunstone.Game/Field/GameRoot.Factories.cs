@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's factories of every pooled field object.</summary>
 public sealed partial class GameRoot

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's loading routine and the start, load and reset of a game.</summary>
 public sealed partial class GameRoot
@@ -36,7 +42,7 @@ public sealed partial class GameRoot
     {
         UIRoot.suspendnotices = true;
         _progress = 0;
-        _total = 2 + Tables.order.Count + poollist.Length;
+        _total = 2 + AllTables.order.Count + poollist.Length;
         yield return null;
         ResourceMgr.LoadHelpTextData("data/help");
         _progress++;
@@ -44,7 +50,7 @@ public sealed partial class GameRoot
         ResourceMgr.LoadCredits("data/credits");
         _progress++;
         yield return null;
-        foreach (var (path, load) in Tables.order)
+        foreach (var (path, load) in AllTables.order)
         {
             load(path);
             _progress++;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's markers: the map flags, the wreck and the death position.</summary>
 public sealed partial class GameRoot

@@ -1,4 +1,6 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's alert music: attackers counted by warning level choose the field's track.</summary>
 public sealed partial class GameRoot

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's navigation arrows at the ship.</summary>
 public sealed partial class GameRoot

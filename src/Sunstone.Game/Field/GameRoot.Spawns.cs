@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's registry of spawn cells: the live enemies each cell made, and what a homing missile locks on.</summary>
 public sealed partial class GameRoot

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>The field root's streaming: the nearby planets and spawn cells shown around the ship, and where a hyperdrive lands.</summary>
 public sealed partial class GameRoot

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>
 /// The field root: what the scene places in it, its statics, and the speed terms of flying toward a planet

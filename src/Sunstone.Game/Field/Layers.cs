@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>
 /// The field's physics layers and the one place their collision matrix is written down. A layer touches

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Field.Enemies;
+using Sunstone.Game.Screens;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 public enum ObjType { None = 0, Planet = 1, Enemy = 2, Missile = 3, Asteroid = 4, Goal = 5, UserMark = 6, Bullet = 7, Debris = 8, DeathPos = 9, BlackHole = 10 }
 

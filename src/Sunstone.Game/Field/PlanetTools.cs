@@ -1,4 +1,4 @@
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>
 /// The world parameters the layout was made with. The game reads only the spawn radius: the spawn cells'

@@ -1,4 +1,8 @@
-namespace Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Buffs;
+
+namespace Sunstone.Game.Field;
 
 /// <summary>
 /// The 54 shared parameters through which the running skills act, read directly by the damage formula,

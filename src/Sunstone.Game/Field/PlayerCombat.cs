@@ -1,8 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Dev;
+using Sunstone.Game.Field.Buffs;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>
 /// The ship's combat side: weapons built from the fitted parts, the active skill, hit points and their bar,

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Planet;
+using Sunstone.Game.Screens.Records;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field;
 
 /// <summary>
 /// The player's ship: one scene object for the whole run. On every physics step in the field it turns the

@@ -1,6 +1,9 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Art;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Scene;
 
 /// <summary>
 /// The looks of the pooled effects ("ef/" + name): flashes, sparks, rings, smoke and fireballs made of a few

@@ -1,6 +1,8 @@
 using Sunstone.Engine;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Scene;
 
 /// <summary>The enemy templates ("en/" + template name): the behaviour each one carries, its size and its look.</summary>
 public static class EnemyTemplates

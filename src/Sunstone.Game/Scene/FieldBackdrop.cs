@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Art;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Scene;
 
 /// <summary>
 /// The field's backdrop: three layers of seamless tiles behind the field, each a 3×3 block that snaps to

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Scene;
 
 /// <summary>
 /// The templates of the field's pools ("prefab/" + pool name): each carries the component its factory

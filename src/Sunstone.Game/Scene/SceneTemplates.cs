@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Field;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Scene;
 
 /// <summary>Every template of the game's pools, registered by its path ("prefab/" + pool name).</summary>
 public static class SceneTemplates

@@ -1,8 +1,19 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Art;
 using Sunstone.Game.Audio;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dev;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Loading;
+using Sunstone.Game.Screens.Planet;
+using Sunstone.Game.Screens.Records;
+using Sunstone.Game.Screens.TitlePage;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Scene;
 
 /// <summary>
 /// The start scene, built in code: the application root, the sound manager, the cameras and their rig,

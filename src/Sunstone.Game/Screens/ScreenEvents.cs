@@ -1,4 +1,10 @@
-namespace Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Field;
+
+namespace Sunstone.Game.Screens;
 
 /// <summary>
 /// The screens' answers to the model's <see cref="GameEvents"/>: the flight display counts credits and the

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens;
 
 /// <summary>The container the toasts appear under, newest last.</summary>
 public sealed class UINotice : Component

@@ -1,6 +1,13 @@
 using Sunstone.Engine;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Field;
+using Sunstone.Game.Screens.GameOver;
+using Sunstone.Game.Screens.Map;
+using Sunstone.Game.Screens.Planet;
+using Sunstone.Game.Screens.Records;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens;
 
 public sealed partial class UIPageGame
 {

@@ -1,7 +1,15 @@
 using System.Collections;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.GameOver;
+using Sunstone.Game.Screens.Map;
+using Sunstone.Game.Screens.Planet;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens;
 
 public enum GameUIMode { Field = 0, Planet = 1, Map = 2, GameOver = 3, Hyperdrive = 4, Ending = 5 }
 

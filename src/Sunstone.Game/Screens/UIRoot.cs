@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens;
 
 /// <summary>
 /// The screen-flow root: the pages and dialogs by name, page changes, the back-key lock and check, and the

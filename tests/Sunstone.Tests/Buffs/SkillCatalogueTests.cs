@@ -2,6 +2,10 @@ using System.Globalization;
 using System.Reflection;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Buffs;
 
 namespace Sunstone.Tests.Buffs;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Combat;
 
 namespace Sunstone.Tests.Combat;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Field.Enemies;
 
 namespace Sunstone.Tests.Combat;
 

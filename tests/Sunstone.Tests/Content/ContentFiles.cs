@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
 
 namespace Sunstone.Tests.Content;
 

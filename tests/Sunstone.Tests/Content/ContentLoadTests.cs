@@ -1,5 +1,7 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.Tests.Content;
 
@@ -17,7 +19,7 @@ public class ContentLoadTests
         using (Log.AddSink((level, m) => { if (level != LogLevel.Info && Environment.CurrentManagedThreadId == me) lock (log) log.Add(m); }))
         {
             ResourceMgr.LoadTextData("data/text");
-            Tables.LoadAll();
+            AllTables.LoadAll();
         }
         Assert.True(log.Count == 0, string.Join("\n", log));
         Assert.Equal(150, PlanetTable._keys.Count);

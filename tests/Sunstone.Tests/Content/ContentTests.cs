@@ -1,3 +1,4 @@
+using Sunstone.Game.Field;
 using Sunstone.WorldGen;
 using static Sunstone.Tests.Content.ContentFiles;
 
@@ -275,7 +276,7 @@ public class ContentTests
     public void Every_way_out_of_the_start_soon_meets_a_quiet_cell()
     {
         float radar = Float(Get("constant").Rows.Single(r => r[0] == "RadarRange")[1]);
-        float trigger = Sunstone.Game.PlanetTools.instance._spawnradius + radar;
+        float trigger = Sunstone.Game.Field.PlanetTools.instance._spawnradius + radar;
         var cells = Get("spawn").Rows.Select(r => (x: Float(r[1]), y: Float(r[2]), level: Int(r[3]), normal: Int(r[5]), rare: Int(r[6]), elite: Int(r[7]))).ToList();
         for (int deg = 0; deg < 360; deg++)
         {

@@ -1,6 +1,8 @@
 using System.Text;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens.Dialogs;
 
 namespace Sunstone.Tests.Content;
 

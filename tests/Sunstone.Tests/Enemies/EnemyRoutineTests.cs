@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Enemies;
 
 namespace Sunstone.Tests.Enemies;
 

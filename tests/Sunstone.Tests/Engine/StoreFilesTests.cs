@@ -1,6 +1,7 @@
 using System.Text;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
 
 namespace Sunstone.Tests.Engine;
 

@@ -1,4 +1,5 @@
 using Sunstone.Game;
+using Sunstone.Game.Art;
 using Sunstone.Tests.Content;
 
 namespace Sunstone.Tests.Game;

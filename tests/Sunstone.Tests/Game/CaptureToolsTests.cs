@@ -1,6 +1,7 @@
 using System.Collections;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Screens.Dev;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,5 +1,9 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
 
 namespace Sunstone.Tests.Game;
 

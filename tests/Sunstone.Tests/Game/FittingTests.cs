@@ -1,5 +1,7 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,5 +1,10 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Records;
 
 namespace Sunstone.Tests.Game;
 

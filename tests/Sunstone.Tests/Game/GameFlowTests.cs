@@ -1,6 +1,14 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.GameOver;
+using Sunstone.Game.Screens.Loading;
+using Sunstone.Game.Screens.TitlePage;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,5 +1,11 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Field;
+using Sunstone.Game.Screens.Planet;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens.Field;
+using Sunstone.Game.Screens.Widgets;
 
 namespace Sunstone.Tests.Game;
 

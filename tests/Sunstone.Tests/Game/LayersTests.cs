@@ -1,5 +1,6 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Field;
 using Sunstone.Tests.Engine;
 
 namespace Sunstone.Tests.Game;

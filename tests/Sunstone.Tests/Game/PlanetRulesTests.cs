@@ -1,4 +1,6 @@
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Sunstone.Game;
+using Sunstone.Game.Field;
 
 namespace Sunstone.Tests.Game;
 

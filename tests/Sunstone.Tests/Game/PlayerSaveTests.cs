@@ -1,5 +1,10 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
 
 namespace Sunstone.Tests.Game;
 
@@ -416,7 +421,7 @@ public class ShippedTablesProgressTests
         var log = TestGame.CaptureLog(out var handle);
         using var _ = handle;
         ResourceMgr.LoadTextData("data/text");
-        Tables.LoadAll();
+        AllTables.LoadAll();
         lock (log) log.Clear();
 
         var pd = PlayerData.instance;

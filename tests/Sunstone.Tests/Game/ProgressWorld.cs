@@ -1,5 +1,7 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.Tests.Game;
 
@@ -48,7 +50,7 @@ internal sealed class ProgressWorld : IDisposable
         _content = TestGame.Content(files);
         _logHandle = Log.AddSink((_, m) => { lock (log) log.Add(m); });
         ResourceMgr.LoadTextData("data/text");
-        Tables.LoadAll();
+        AllTables.LoadAll();
         log.Clear();
     }
 

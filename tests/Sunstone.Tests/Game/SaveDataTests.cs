@@ -1,5 +1,7 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
 
 namespace Sunstone.Tests.Game;
 

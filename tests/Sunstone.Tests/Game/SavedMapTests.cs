@@ -1,5 +1,6 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,6 +1,10 @@
+using StbImageSharp;
 using Sunstone.Engine;
 using Sunstone.Game;
-using StbImageSharp;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Dev;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,5 +1,8 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
 
 namespace Sunstone.Tests.Game;
 

@@ -5,6 +5,13 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Map;
+using Sunstone.Game.Screens.Planet;
 
 namespace Sunstone.Tests;
 

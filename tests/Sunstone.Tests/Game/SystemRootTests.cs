@@ -1,5 +1,8 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Loading;
 
 namespace Sunstone.Tests.Game;
 

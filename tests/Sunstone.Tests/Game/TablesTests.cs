@@ -1,6 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
 namespace Sunstone.Tests.Game;
 
@@ -79,7 +83,7 @@ public class TablesTests
         {
             var f = new Fixture(World);
             ResourceMgr.LoadTextData("data/text");
-            Tables.LoadAll();
+            AllTables.LoadAll();
             return f;
         }
 
@@ -135,7 +139,7 @@ public class TablesTests
     public void A_cell_that_is_no_number_an_empty_table_and_a_cut_off_file_are_reported(string path, string text, string[] lines)
     {
         using var f = new Fixture((path, text));
-        Tables.order.Single(t => t.path == path).load(path);
+        AllTables.order.Single(t => t.path == path).load(path);
         Assert.Equal(lines, Problems(f.log));
     }
 
@@ -329,7 +333,7 @@ public class TablesTests
 
         // references no loader resolves are reported after loading
         f.log.Clear();
-        Assert.Equal(2, Tables.CheckLinks());
+        Assert.Equal(2, AllTables.CheckLinks());
         Assert.Equal(new[] { "PartsSlotTableData key :0 : default part not exist : 1", "SpawnTableData key :7 : object not exist : ghost" }, f.log);
     }
 
@@ -428,7 +432,7 @@ public class TablesTests
         Assert.Contains("LevelTableData key is not exist : ra", f.log);
         Assert.Contains("LevelTableData key is not exist : 5", f.log);
 
-        Tables.Unload(); // never loaded: neutral as well
+        AllTables.Unload(); // never loaded: neutral as well
         Assert.Equal((1f, 0f), (LevelTable.atkmul(2, 2), LevelTable.sunrate(2, 2)));
     }
 
@@ -471,7 +475,7 @@ public class TablesTests
             PlanetTools.instance._spawnradius = radius;
         }
 
-        Tables.Unload(); // nothing loaded: every getter still answers, with one report per name
+        AllTables.Unload(); // nothing loaded: every getter still answers, with one report per name
         Assert.Equal(0f, Constants.radarrange);
         Assert.Equal(0f, Constants.radarrange);
         Assert.Equal(new[] { "ConstantTableData key is not exist : RadarRange", "constant RadarRange is missing, 0 is used" }, f.log);
@@ -552,19 +556,19 @@ public class TablesTests
     {
         Assert.Equal(new[] { "data/constant", "data/partsslot", "data/goods", "data/building", "data/buildingupgrade", "data/planet",
             "data/bullet", "data/attack", "data/skill", "data/parts", "data/object", "data/spawn", "data/level", "data/achievement" },
-            Tables.order.Select(o => o.path));
+            AllTables.order.Select(o => o.path));
 
         using var f = Fixture.Loaded();
         int warnings = f.log.Count;
         f.log.Clear();
-        Tables.LoadAll(); // a second load rebuilds every index instead of stacking on the first
+        AllTables.LoadAll(); // a second load rebuilds every index instead of stacking on the first
         Assert.Equal(warnings, f.log.Count);
         Assert.Equal(new[] { 10100, 10101, 10102 }, PartsTable._basepartsmap[10100]);
         Assert.Equal(new[] { "boss" }, ObjectTable.uniquelist);
         Assert.Equal(3, PartsSlotTable._list.Count);
         Assert.DoesNotContain(f.log, l => l.Contains("strid duplicated"));
 
-        Tables.Unload();
+        AllTables.Unload();
         Assert.Empty(PartsTable._keys);
         Assert.Empty(PartsTable._basepartsmap);
         Assert.Empty(ObjectTable._map);

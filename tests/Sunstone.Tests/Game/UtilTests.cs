@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
 
 namespace Sunstone.Tests.Game;
 

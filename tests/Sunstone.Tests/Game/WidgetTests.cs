@@ -2,6 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Widgets;
 
 namespace Sunstone.Tests.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.Screens.Planet;
 
 namespace Sunstone.Tests.PlanetShip;
 

@@ -1,5 +1,12 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Planet;
+using Sunstone.Game.Screens.Widgets;
 
 namespace Sunstone.Tests.PlanetShip;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Records;
 
 namespace Sunstone.Tests.Records;
 

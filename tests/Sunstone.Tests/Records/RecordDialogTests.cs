@@ -1,5 +1,13 @@
 using Sunstone.Engine;
 using Sunstone.Game;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Field.Enemies;
+using Sunstone.Game.Screens;
+using Sunstone.Game.Screens.Dev;
+using Sunstone.Game.Screens.Records;
 
 namespace Sunstone.Tests.Records;
 

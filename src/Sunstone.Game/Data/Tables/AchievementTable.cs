@@ -1,6 +1,7 @@
 using System.Globalization;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>An achievement: whether it is hidden, how its progress shows, its text, condition and parameters.</summary>
 public sealed class AchievementTableData

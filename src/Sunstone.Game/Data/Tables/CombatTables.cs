@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>One attack entry of an object: an attack id and how many times it is used before the next entry.</summary>
 public sealed class ObjectAttack

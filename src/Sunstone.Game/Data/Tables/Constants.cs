@@ -1,7 +1,9 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>One tuning value: the cell read both as a float and as a 64-bit integer (0 when not whole).</summary>
 public sealed class ConstantTableData

@@ -1,4 +1,4 @@
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>The kind of a ship part: its id / 10000. All (-1) is what screens use for "any type".</summary>
 public enum PartsType { All = -1, Power = 0, Weapon = 1, Armor = 2, Overdrive = 3, Assist = 4 }

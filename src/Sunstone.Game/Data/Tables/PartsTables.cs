@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>A passive or active skill that parts carry; its strid chooses the skill's effect.</summary>
 public sealed class SkillTableData : TableDataBase

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>A uniform grid of square cells, each holding a set of ids; finds what lies near a point.</summary>
 public sealed class ObjHash

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.Data.Tables;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Buffs;
 
 /// <summary>
 /// One running skill entry of a fitted part (or the overdrive, from slot 4); every field step its skill

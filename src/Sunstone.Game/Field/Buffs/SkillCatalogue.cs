@@ -1,6 +1,9 @@
-using static Sunstone.Game.PlayerBuff;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
 
-namespace Sunstone.Game;
+using static Sunstone.Game.Field.PlayerBuff;
+
+namespace Sunstone.Game.Field.Buffs;
 
 /// <summary>
 /// The 49 skill effects. Each runs once per field step for every running buff of its skill id, right after

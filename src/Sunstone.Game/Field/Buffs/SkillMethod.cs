@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Buffs;
 
 /// <summary>The ship's active skill: the hyperdrive jump or a timed overdrive, fired from the field HUD.</summary>
 public sealed class SkillMethod

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Combat;
 
 /// <summary>
 /// The continuous beam, held by its mount (which places it on every shot and ends it). Each physics step

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data.Tables;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Combat;
 
 /// <summary>
 /// One weapon mount: an attack row bound to the node it fires from (the ship's body, its sub-unit or an

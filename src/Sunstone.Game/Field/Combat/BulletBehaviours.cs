@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Combat;
 
 // The bullet behaviours. Each bullet template carries one (BulletTemplates); their tuning numbers are the
 // bullet row's parameters, pf(i), 0 when missing.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Combat;
 
 /// <summary>
 /// A projectile: its bullet row, the shooter's level and class, the slot that fired it (-1 for enemies)

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Enemies;
 
 // The enemy behaviours: what each kind does while searching (the ship out of range) and while attacking
 // (from coming within range until the ship leaves radar range). Numbers come from the object row's

@@ -1,4 +1,4 @@
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Enemies;
 
 /// <summary>A timed debuff on an enemy ("slow", "slow_pc" or "atkspd_slow"); the enemy decides what it does.</summary>
 public sealed class EnemyBuff

@@ -1,6 +1,12 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Combat;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Enemies;
 
 // What a kill is worth. The kill reaction runs once, inside the damage that killed the enemy and before
 // its removal; an enemy that removes itself (an explosion, a missile's end, falling behind) gets none.

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Combat;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Enemies;
 
 // The building blocks of the enemy behaviours: facing, moving, patrolling and firing the row's attacks,
 // each a routine hosted by the enemy whose handle a behaviour can test and stop. A mode change or a delete

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Field.Enemies;
 
 /// <summary>
 /// An enemy, an enemy missile or an asteroid: its object-table row scaled by level and class, a hit-point

@@ -1,7 +1,7 @@
 using System.Collections;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dev;
 
 /// <summary>
 /// The shared step of the capture tools: reads a block of the window after drawing and writes it as a PNG

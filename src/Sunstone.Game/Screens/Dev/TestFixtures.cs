@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dev;
 
 /// <summary>Which figure and level a test stage starts with; it holds the choice and does nothing itself.</summary>
 public sealed class StageTestInitializer : Component

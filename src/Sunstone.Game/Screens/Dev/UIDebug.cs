@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dev;
 
 /// <summary>
 /// The developer panel: hands out credits, sunstones, planets and assist parts, spawns an enemy of the

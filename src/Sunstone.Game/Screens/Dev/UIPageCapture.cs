@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Art;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dev;
 
 /// <summary>
 /// A developer page ("capture") holding the two capture tools: the crew walking sheets for the cell cutter and

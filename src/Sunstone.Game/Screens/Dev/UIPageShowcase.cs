@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Art;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dev;
 
 /// <summary>
 /// A developer page ("uishowcase") that puts the UI pieces side by side: a slider, a radial fill, a scroll

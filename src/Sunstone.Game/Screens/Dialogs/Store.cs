@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dialogs;
 
 /// <summary>
 /// A store that sells the six donation products. Answers come on a later frame of the game thread, never

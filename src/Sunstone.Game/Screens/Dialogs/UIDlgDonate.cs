@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dialogs;
 
 /// <summary>
 /// The donation dialog ("donate"): six donation buttons with the store's prices, and a link to the maker's

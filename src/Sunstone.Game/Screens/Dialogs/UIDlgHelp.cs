@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dialogs;
 
 /// <summary>
 /// The help dialog ("help"): one page of "data/help" with its picture, text and links, a history for Back,

@@ -1,7 +1,8 @@
 using System.Collections;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dialogs;
 
 public enum MsgDlgType { Ok = 0, YesNo = 1, Buy = 2, BuyDisabled = 3 }
 

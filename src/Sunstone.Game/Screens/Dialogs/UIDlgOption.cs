@@ -1,6 +1,9 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Screens.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dialogs;
 
 /// <summary>
 /// The options dialog ("option"): music and sound effects on or off with their volumes, the language, the

@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Dialogs;
 
 /// <summary>
 /// The pause dialog (dialog "pause"): it stops game time while open, sums up the ship (damage per second,

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Field;
 
 /// <summary>
 /// The flight display's layout on the 1280×720 canvas: the two sticks, the docking indicator round the ship;

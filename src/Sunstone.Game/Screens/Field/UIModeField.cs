@@ -1,6 +1,11 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Field;
 
 /// <summary>
 /// The flight HUD: the credits readout with its count-up and plus popup, the sunstone and cargo readouts

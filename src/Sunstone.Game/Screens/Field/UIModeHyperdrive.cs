@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Field;
 
 /// <summary>The hyperdrive panel: the charge, the jump to the goal flag and the arrival, on game time.</summary>
 public sealed class UIModeHyperdrive : Component

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.GameOver;
 
 /// <summary>The game-over panel: a restart after a saved game, the title again after an unsaved one.</summary>
 public sealed class UIModeGameover : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Art;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Loading;
 
 public sealed partial class UIPageLoading
 {

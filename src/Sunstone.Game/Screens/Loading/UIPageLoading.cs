@@ -1,7 +1,9 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Loading;
 
 /// <summary>The loading page: switches the field root on, starts its loading routine and shows its counter.</summary>
 public sealed partial class UIPageLoading : Component

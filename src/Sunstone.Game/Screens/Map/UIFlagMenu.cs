@@ -1,7 +1,11 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Map;
 
 /// <summary>
 /// The menu a tap on the map opens beside the tapped point: set (or move) the goal flag, add a mark in one of

@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field.Enemies;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Map;
 
 /// <summary>A marker on the map panel: placed at a world point, the same size on screen at every zoom.</summary>
 public abstract class UIMapMarker : Component

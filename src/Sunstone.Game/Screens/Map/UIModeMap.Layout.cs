@@ -1,7 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Art;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Map;
 
 /// <summary>
 /// The map panel's layout: a chart of the whole circular field (a grid every 1000 units inside its edge at

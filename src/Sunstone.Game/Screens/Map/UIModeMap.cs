@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Dialogs;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Map;
 
 /// <summary>
 /// The map panel. Its content is laid out in world units around the ship on a 1000 × 1000 rectangle whose

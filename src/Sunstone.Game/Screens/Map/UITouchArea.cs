@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Map;
 
 /// <summary>
 /// The map's pointer surface under every marker: a press closes the flag menu, a drag pans the view (within

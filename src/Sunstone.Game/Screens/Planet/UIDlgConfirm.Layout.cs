@@ -1,9 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>The pieces the price confirmations share: the OK and Cancel pair and the row of up to two prices.</summary>
 public abstract partial class UIDlgConfirm

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>The parts shop's layout: title and power, the parts list, the description, the next level's price and the buttons.</summary>
 public sealed partial class UIDlgParts

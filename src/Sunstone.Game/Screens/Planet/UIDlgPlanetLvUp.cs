@@ -1,6 +1,11 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>"planetlvup": the planet level just reached and the trade bonus it brings, with the trust mark at the top level.</summary>
 public sealed partial class UIDlgPlanetLvUp : UIDlg

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>The price ranking's layout: the title, the three sort buttons, the column heads, the list and Close.</summary>
 public sealed partial class UIDlgPriceRank

@@ -1,6 +1,12 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>
 /// One row of the trade tab's goods list: tech icon, name, weight (buy mode) or units aboard (sell mode),

@@ -1,8 +1,9 @@
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>
 /// The planet screen's layout: a frame with the planet's name, the four tab buttons, the help and Leave

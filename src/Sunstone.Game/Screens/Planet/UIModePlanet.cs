@@ -1,6 +1,10 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 public enum PlanetTab { Info = 0, Ship = 1, Trade = 2, Resource = 3 }
 

@@ -1,8 +1,9 @@
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>The info tab's layout: level, trust, bonuses, income, coordinates, credits, save, the tech gauges and the building grid.</summary>
 public sealed partial class UITabInfo

@@ -1,7 +1,11 @@
 using System.Collections;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>
 /// The info tab, shown at every docking: the planet's coordinates, tech levels, planet level with its trade

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>The development tab's layout: the head with level, progress, income and credits, the building list and the detail with its buttons.</summary>
 public sealed partial class UITabResource

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
-using static Sunstone.Game.UIWidgets;
+using Sunstone.Game.Screens.Widgets;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
+using static Sunstone.Game.Screens.Widgets.UIWidgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>The ship tab's layout: the ship's totals with the skill recharge on the left, the slot buttons on the right.</summary>
 public sealed partial class UITabShip

@@ -1,6 +1,12 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Dialogs;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Planet;
 
 /// <summary>Declared with the ship tab; nothing uses it.</summary>
 public enum TabShipMode { Slot = 0, Power = 1, Etc = 2 }

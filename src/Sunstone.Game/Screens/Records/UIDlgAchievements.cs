@@ -1,7 +1,11 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 /// <summary>The achievements dialog: how many are completed, and one row per achievement with its progress.</summary>
 public sealed partial class UIDlgAchievements : UIDlg

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 /// <summary>
 /// The licence dialog: the credit lines from the top; after 1 s without being dragged they scroll up by

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 /// <summary>The statistics dialog: the lifetime counters as labelled rows, the play time refreshed each second.</summary>
 public sealed partial class UIDlgStatistics : UIDlg

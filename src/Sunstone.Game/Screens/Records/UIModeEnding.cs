@@ -1,7 +1,9 @@
 using System.Collections;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 /// <summary>
 /// The game page's ending panel. With game time stopped the screen turns white, a line of text fades in,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 /// <summary>What the record dialogs share: scrolling their list with the arrow keys or the gamepad's pad.</summary>
 internal static partial class UIRecords

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.Screens.Widgets;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 public sealed partial class UITextLine
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Records;
 
 /// <summary>
 /// One row of the credit lines: the licence dialog shows the plain lines, the ending shows them between a

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.TitlePage;
 
 /// <summary>The title page: the game's name, the version, Start and Quit. Fire1 or Fire2 starts too.</summary>
 public sealed partial class UIPageTitle : Component

@@ -1,7 +1,9 @@
 using System.Collections;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>A credits readout that counts up to the player's credits over one second.</summary>
 public sealed class UICredit : Component

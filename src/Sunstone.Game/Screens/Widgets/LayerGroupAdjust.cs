@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>
 /// Keeps vertical layouts in shape while a panel scales open: every frame of the opening, and once more

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>
 /// An image's sprite of the art library by name, looked up once the sprites are loaded: the scene is built

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>
 /// The bricks the screens are built of: the game's own panel, button and well pictures drawn pixel by pixel

@@ -1,6 +1,7 @@
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>
 /// The click sound of a button: on an object with a <see cref="Button"/> it adds itself to the button's

@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>The colours of the screens built in code, named by what they are for. White, black and clear are the engine's own.</summary>
 public static class UIPalette

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Sunstone.Engine;
+using Sunstone.Game.AppFramework;
+using Sunstone.Game.Data;
+using Sunstone.Game.Data.Tables;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>The kinds of number a <see cref="UIParameter"/> shows. Price is a credit price, Price2 a sunstone price.</summary>
 public enum ParameterType

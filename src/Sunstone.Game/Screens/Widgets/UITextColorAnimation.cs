@@ -1,6 +1,6 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>
 /// A text whose colour goes from color1 to color2 and back once every interval seconds of game time

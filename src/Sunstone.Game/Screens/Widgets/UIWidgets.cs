@@ -1,8 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
-using static Sunstone.Game.UIBuild;
+using Sunstone.Game.AppFramework;
+using static Sunstone.Game.Screens.Widgets.UIBuild;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Screens.Widgets;
 
 /// <summary>
 /// The pieces the screens are made of, built from the bricks of <see cref="UIBuild"/>: buttons (plain, localised,

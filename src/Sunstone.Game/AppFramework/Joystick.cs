@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunstone.Engine;
+using Sunstone.Game.Field;
+using Sunstone.Game.Screens.Field;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.AppFramework;
 
 /// <summary>
 /// An on-screen stick merged with a gamepad's axes into one direction of length at most 1, with a cruise

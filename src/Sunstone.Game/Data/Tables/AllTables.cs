@@ -1,12 +1,12 @@
 using Sunstone.Engine;
 
-namespace Sunstone.Game;
+namespace Sunstone.Game.Data.Tables;
 
 /// <summary>
 /// The fourteen data tables as one unit: the order in which they load (bullets before attacks; attacks and
 /// skills before parts), loading them all, the check of the links between them, and the reset for tests.
 /// </summary>
-public static class Tables
+public static class AllTables
 {
     /// <summary>Each table's resource and loader, in loading order; the loading page runs one per step.</summary>
     public static readonly IReadOnlyList<(string path, Action<string> load)> order = new (string, Action<string>)[]
