@@ -13,7 +13,7 @@ public sealed class UILocalLabel : Component
     public void SetLocalText()
     {
         _text ??= GetComponent<Label>();
-        if (_text == null) return;
+        if (_text == null || _textid.Length == 0) return;   // no id yet: a label made live before its id is set
         string t = ResourceMgr.LocalText(_textid);
         if (!string.IsNullOrEmpty(t)) _text.text = t;
     }

@@ -36,6 +36,21 @@ public class PlanetScreenTests : GameTestBase
         return UITabTrade.instance!;
     }
 
+    [Fact]
+    public void Goods_rows_made_in_play_show_their_labels_without_asking_for_an_empty_text()
+    {
+        var log = new List<string>();
+        using (Log.AddSink((_, m) => log.Add(m)))
+        {
+            Trade();
+            Frames(3);
+        }
+        Assert.DoesNotContain(log, m => m.Contains("is missing from the text table"));
+        var rows = UITabTrade.instance!.gameObject.GetComponentsInChildren<UIGoodsItem>();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.Equal(ResourceMgr.LocalText("trade_new"), r._new!.GetComponent<Label>()!.text));
+    }
+
     private static GoodsTableData Goods(int id) => GoodsTable.Get(id)!;
 
     /// <summary>A refusal shows its notice (the key's 3 s window opens) and plays "no".</summary>

@@ -135,7 +135,7 @@ public class RecordDialogTests : GameTestBase
         var want = new (string label, string value, string hidden)[]
         {
             ("Play time", "1D 02:03:04", ""), ("Distance flown", "1,234.5", ""), ("Universe explored", map, ""),
-            ("Ships lost", "3", ""), ("", "", "???"), ("Credits earned", "1,234,100", ""), ("Credits picked up", "1,234,567", ""),
+            ("Ships lost", "3", ""), ("", "", "???"), ("Credits earned (net of purchases)", "1,234,100", ""), ("Credits picked up", "1,234,567", ""),
             ("Trade balance", "-500", ""), ("Building income", "33", ""), ("Credits lost", "1", ""), ("", "", "???"), ("", "", "???"),
             ("Enemies destroyed", "0", ""), ("", "", "???"), ("", "", "???"), ("Asteroids destroyed", "0", ""),
             ("Kills with autocannons", "0", ""), ("Kills with rail cannons", "0", ""), ("Kills with missiles", "12", ""),

@@ -171,7 +171,9 @@ public static class UIBuild
     /// <summary>Makes a label show the localised text of textid (also after a language change).</summary>
     public static Label Localise(this Label label, string textid)
     {
-        label.gameObject.AddComponent<UILocalLabel>()._textid = textid;
+        var local = label.gameObject.AddComponent<UILocalLabel>();
+        local._textid = textid;
+        if (local.isActiveAndEnabled) local.SetLocalText();   // already live (a row made in play): its text now
         return label;
     }
 
