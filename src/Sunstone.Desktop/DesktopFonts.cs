@@ -137,7 +137,8 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
     {
         int i = (int)script;
         if (_systems[i] != null || _chains[i].Count == 0) return _systems[i];
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        // a 1024-square glyph page per chain (4 MiB); a chain that fills it opens another page
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
         foreach (var f in _chains[i]) system.AddFont(f.bytes);
         return _systems[i] = system;
     }
