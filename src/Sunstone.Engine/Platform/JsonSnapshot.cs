@@ -48,7 +48,10 @@ public static partial class Json
             case CopyKind.Array:
             {
                 var array = (Array)((Array)value).Clone();
-                if (!plan.elementsShared)
+                if (plan.elementsShared) return array;
+                if (array is object?[] records)
+                    for (int i = 0; i < records.Length; i++) records[i] = Copy(records[i]);
+                else
                     for (int i = 0; i < array.Length; i++) array.SetValue(Copy(array.GetValue(i)), i);
                 return array;
             }
