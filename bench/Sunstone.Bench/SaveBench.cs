@@ -14,7 +14,8 @@ namespace Sunstone.Bench;
 /// top level; 3,500 visited spawn cells; all eleven flags. Both must stay well inside one 20 ms frame.
 /// Save and Load go through an in-memory store (the game's own work); SaveToFile adds the save file's
 /// atomic write, waited for. SaveQueued and StatsWriteQueued are what the frame loop pays in the game, where
-/// the files are written by the writer thread: the record's text made and handed over.
+/// the files are written by the writer thread: for a save, a copy of the record (SaveCopy) handed over, its
+/// text made by the writer thread; for the statistics, their small text made and handed over.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
@@ -83,12 +84,20 @@ public class SaveBench
         return PlayerData.instance.Save();
     }
 
-    [Benchmark]
-    public bool SaveQueued()
+    /// <summary>Each queued save starts with the writer thread idle, as a save made by the player does (one save an iteration, caches cold).</summary>
+    [IterationSetup(Target = nameof(SaveQueued))]
+    public void SettleWrites()
     {
         UseQueuedFiles();
-        return PlayerData.instance.SaveQueued().isDone;
+        SettingsStore.Flush();
     }
+
+    [Benchmark]
+    public bool SaveQueued() => PlayerData.instance.SaveQueued().isDone;
+
+    /// <summary>The copy of the record a queued save takes on the game thread (many in a row, caches warm).</summary>
+    [Benchmark]
+    public object? SaveCopy() => Json.Snapshot(PlayerData.instance);
 
     /// <summary>A statistics write as the game makes it once a second while flying.</summary>
     [Benchmark]

@@ -29,7 +29,7 @@ public sealed class SaveFieldAttribute : Attribute { }
 /// field's initial value; unknown members are ignored; null is accepted wherever a record, list or text is
 /// expected. Nothing throws outward: a failure is logged and gives null (or false from TryFromJson).
 /// </summary>
-public static class Json
+public static partial class Json
 {
     /// <summary>The serializer options of this contract (read-only; the type contracts are cached in it).</summary>
     public static readonly JsonSerializerOptions options = CreateOptions();

@@ -102,6 +102,8 @@ public static class Prefs
     public static bool TrySetString(string key, string value) => For(key).TrySetString(key, value);
     /// <summary>SetString that returns at once with a ticket telling when the value reached its file.</summary>
     public static WriteTicket SetStringQueued(string key, string value) => For(key).SetStringQueued(key, value);
+    /// <summary>SetStringQueued whose text is made on the writer thread (see <see cref="SettingsStore.SetStringQueued(string, Func{string?})"/>).</summary>
+    public static WriteTicket SetStringQueued(string key, Func<string?> make) => For(key).SetStringQueued(key, make);
     public static void SetInt(string key, int value) => For(key).SetInt(key, value);
     public static void SetFloat(string key, float value) => For(key).SetFloat(key, value);
     public static void DeleteKey(string key) => For(key).DeleteKey(key);

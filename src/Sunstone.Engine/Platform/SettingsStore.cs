@@ -38,11 +38,51 @@ public sealed class SettingsStore
         public readonly Kind kind;
         public readonly int i;
         public readonly float f;
-        public readonly string? s;
+        private readonly string? _s;
+        private readonly DeferredText? _deferred;
 
-        public Entry(string s) { kind = Kind.String; this.s = s; i = 0; f = 0; }
-        public Entry(int i) { kind = Kind.Int; this.i = i; s = null; f = 0; }
-        public Entry(float f) { kind = Kind.Float; this.f = f; s = null; i = 0; }
+        public Entry(string s) { kind = Kind.String; _s = s; _deferred = null; i = 0; f = 0; }
+        public Entry(DeferredText d) { kind = Kind.String; _s = null; _deferred = d; i = 0; f = 0; }
+        public Entry(int i) { kind = Kind.Int; this.i = i; _s = null; _deferred = null; f = 0; }
+        public Entry(float f) { kind = Kind.Float; this.f = f; _s = null; _deferred = null; i = 0; }
+
+        /// <summary>The text (a deferred one is made on first use; if it cannot be made, the text before it).</summary>
+        public string? s => _deferred == null ? _s : _deferred.text ?? _deferred.previous;
+
+        /// <summary>The text to write, or null when a deferred text could not be made.</summary>
+        public string? written => _deferred == null ? _s : _deferred.text;
+
+        /// <summary>A deferred text that could not be made: the entry to keep instead (the text before it).</summary>
+        public bool Failed(out Entry instead)
+        {
+            instead = _deferred != null && _deferred.text == null ? new Entry(_deferred.previous) : this;
+            return _deferred != null && _deferred.text == null;
+        }
+
+        public bool SameText(Entry other) => _deferred != null && ReferenceEquals(_deferred, other._deferred);
+    }
+
+    /// <summary>A text made once, when it is first needed (by the writer thread or a reader, whichever comes first).</summary>
+    private sealed class DeferredText
+    {
+        private readonly Lazy<string?> _text;
+        public readonly string previous;
+
+        public DeferredText(Func<string?> make, string previous)
+        {
+            _text = new Lazy<string?>(() =>
+            {
+                try { return make(); }
+                catch (Exception e)
+                {
+                    Log.Error($"settings: a text could not be made: {e.Message}");
+                    return null;
+                }
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+            this.previous = previous;
+        }
+
+        public string? text => _text.Value;
     }
 
     public const int formatVersion = 1;
@@ -141,6 +181,32 @@ public sealed class SettingsStore
         {
             _values[key] = new Entry(value ?? "");
             if (!_background) return WriteTicket.Done(Save());
+            if (!_writable) return WriteTicket.Done(false);
+            return new WriteTicket(this, Queue());
+        }
+    }
+
+    /// <summary>
+    /// SetString whose text is made by make: on the writer thread for a store with background writes (the
+    /// caller only pays for handing it over), at once otherwise. make runs once and must not depend on state
+    /// the caller goes on changing. When it gives null the write fails and the key keeps its previous text.
+    /// </summary>
+    public WriteTicket SetStringQueued(string key, Func<string?> make)
+    {
+        if (key == null)
+        {
+            Log.Warning("settings: a value without a key was not stored");
+            return WriteTicket.Done(false);
+        }
+        if (!_background)
+        {
+            string? text = make();
+            return text == null ? WriteTicket.Done(false) : SetStringQueued(key, text);
+        }
+        lock (_gate)
+        {
+            string previous = _values.TryGetValue(key, out var old) && old.kind == Kind.String ? old.s ?? "" : "";
+            _values[key] = new Entry(new DeferredText(make, previous));
             if (!_writable) return WriteTicket.Done(false);
             return new WriteTicket(this, Queue());
         }
@@ -256,7 +322,21 @@ public sealed class SettingsStore
             Log.Error($"settings could not be saved to {path} (encode: {e.Message}); the previous file is kept");
             ok = false;
         }
-        lock (_gate) Finish(upTo, ok);
+        lock (_gate)
+        {
+            if (!ok) DropFailedTexts();
+            Finish(upTo, ok);
+        }
+    }
+
+    /// <summary>Puts the text before it back in place of each deferred text that could not be made; under the gate.</summary>
+    private void DropFailedTexts()
+    {
+        foreach (var kv in _snapshot)
+        {
+            if (!kv.Value.Failed(out var instead)) continue;
+            if (_values.TryGetValue(kv.Key, out var now) && now.SameText(kv.Value)) _values[kv.Key] = instead;
+        }
     }
 
     private void Finish(long upTo, bool ok)
@@ -383,7 +463,9 @@ public sealed class SettingsStore
             w.WriteStartObject(key);
             switch (e.kind)
             {
-                case Kind.String: w.WriteString("s", e.s); break;
+                case Kind.String:
+                    w.WriteString("s", e.written ?? throw new InvalidOperationException($"the text of {key} could not be made"));
+                    break;
                 case Kind.Int: w.WriteNumber("i", e.i); break;
                 default:
                     if (float.IsFinite(e.f)) w.WriteNumber("f", e.f);

@@ -193,14 +193,15 @@ public sealed partial class PlayerData
     }
 
     /// <summary>
-    /// Save without waiting for the file: the record's text is made now and handed to the store, whose writer
-    /// thread writes it. Give the ticket to <see cref="SaveDone"/> once it is done.
+    /// Save without waiting for the file: a copy of the record's saved fields is taken now and handed to the
+    /// store, whose writer thread makes the text from it and writes it; the record can change at once after.
+    /// Give the ticket to <see cref="SaveDone"/> once it is done.
     /// </summary>
     public WriteTicket SaveQueued()
     {
         _savecount += 1;
-        string? text = Json.ToJson(this);
-        return text == null ? WriteTicket.Done(false) : Prefs.SetStringQueued(savekey, text);
+        var copy = Json.Snapshot(this);
+        return copy == null ? WriteTicket.Done(false) : Prefs.SetStringQueued(savekey, () => Json.ToJson(copy));
     }
 
     /// <summary>The end of a save: true when it reached the file, otherwise the count goes back (logged).</summary>

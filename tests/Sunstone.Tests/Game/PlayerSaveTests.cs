@@ -259,6 +259,109 @@ public class PlayerSaveTests
         }
     }
 
+    // ---- saving while the game goes on -------------------------------------------------------------------
+
+    /// <summary>Changes to the small state right after a save, each reaching into a different part of the record.</summary>
+    private static void Change(PlayerData pd, string what)
+    {
+        switch (what)
+        {
+            case "credits": pd._credits = 77; break;
+            case "position": pd._playerpos = new Vec3(1, 2, 3); break;
+            case "slot": pd._slots[2].enabled = true; break;
+            case "slot list": pd._slots.Add(new PartsSlotData()); break;
+            case "owned parts": Assert.True(pd.TryBuyParts(20100, true)); break;
+            case "cargo": Assert.True(pd.TryAddCargo(1, 1, false)); break;
+            case "planet status": pd.GetPlanet(5).status = PlanetVisitStatus.Discovered; break;
+            case "planet rate": pd.GetPlanet(5).buyrate.Set(1, 0.5f); break;
+            case "building": pd.GetPlanet(5).GetBuildingData(0, 1)!.amount = 9; break;
+            case "new planet": pd.GetPlanet(6).status = PlanetVisitStatus.Visted; break;
+            case "visited cell": pd.VisitSpawnCell(8); break;
+            case "flag": pd.GetFlag(2)!.pos = new Vec3(-5, -5, 0); break;
+            case "flag removed": pd._flagmap.Clear(); break;
+            default: throw new ArgumentException(what);
+        }
+    }
+
+    [Theory]
+    [InlineData("credits"), InlineData("position"), InlineData("slot"), InlineData("slot list"), InlineData("owned parts")]
+    [InlineData("cargo"), InlineData("planet status"), InlineData("planet rate"), InlineData("building"), InlineData("new planet")]
+    [InlineData("visited cell"), InlineData("flag"), InlineData("flag removed")]
+    public void A_queued_save_holds_the_record_as_it_stood_though_the_game_changes_it_before_the_write(string what)
+    {
+        using var w = new ProgressWorld();
+        string dir = Path.Combine(Path.GetTempPath(), "sunstone-save-" + Guid.NewGuid().ToString("N"));
+        using var hold = new ManualResetEventSlim(false);
+        try
+        {
+            // another store's write holds the writer thread until the record has been changed
+            var blocker = new SettingsStore(Path.Combine(dir, "other.json"), background: true);
+            blocker.faultHook = _ => hold.Wait(TimeSpan.FromSeconds(10));
+            var store = new SettingsStore(Path.Combine(dir, "settings.json"), background: true);
+            Prefs.store = store;
+            var pd = MakeSmallState();
+            var blocked = blocker.SetStringQueued("x", "y");
+
+            var ticket = pd.SaveQueued();
+            Change(pd, what);
+            Assert.NotEqual(SmallState, Json.ToJson(pd)!.Replace("\"_savecount\":2}", "\"_savecount\":1}"));
+            hold.Set();
+            Assert.True(blocked.Wait());
+            Assert.True(ticket.Wait());
+            Assert.True(pd.SaveDone(ticket));
+            Assert.Equal(SmallState, Prefs.GetString("qd"));
+            Assert.Equal(SmallState, new SettingsStore(Path.Combine(dir, "settings.json")).GetString("qd"));
+        }
+        finally
+        {
+            hold.Set();
+            SettingsStore.Flush();
+            Prefs.store = SettingsStore.InMemory();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(false), InlineData(true)]
+    public void A_copy_of_the_record_writes_the_same_text_as_the_record(bool lateGame)
+    {
+        PlayerData pd;
+        ProgressWorld? w = null;
+        if (lateGame)
+        {
+            TestGame.Fresh();
+            ResourceMgr.LoadTextData("data/text");
+            AllTables.LoadAll();
+            pd = PlayerData.instance;
+            pd.Init();
+            foreach (var slot in pd._slots) slot.enabled = true;
+            foreach (var basepart in PartsTable._basepartsmap) pd.TryBuyParts(basepart.Value[^1], true);
+            foreach (int id in PlanetTable._keys)
+            {
+                var p = pd.GetPlanet(id);
+                p.status = PlanetVisitStatus.Visted;
+                int n = 0;
+                foreach (var kv in p.buildings) kv.Value.amount = 3 + (id + n++) % 20;
+                foreach (int g in GoodsTable._keys) p.buyrate.Set(g, 0.01f * ((id + g) % 30));
+            }
+            foreach (int id in SpawnTable._keys) pd.VisitSpawnCell(id);
+            for (int i = 0; i < 11; i++) pd.AddFlag(new Vec3(i * 100.5f, -i * 33.25f, 0), i % 8, i == 0 ? 1 : 2);
+        }
+        else
+        {
+            w = new ProgressWorld();
+            pd = MakeSmallState();
+        }
+        using var _ = w;
+        string direct = Json.ToJson(pd)!;
+        var copy = Json.Snapshot(pd);
+        Assert.NotNull(copy);
+        Assert.NotSame(pd, copy);
+        Assert.Equal(direct, Json.ToJson(copy));
+        Assert.True(pd.Save());
+        Assert.Equal(direct.Replace("\"_savecount\":0}", "\"_savecount\":1}"), Prefs.GetString("qd"));
+    }
+
     // ---- new game, death, universe ------------------------------------------------------------------------
 
     [Fact]
