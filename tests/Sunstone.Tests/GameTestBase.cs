@@ -26,6 +26,14 @@ public abstract class GameTestBase
         Frames(5);
     }
 
+    /// <summary>A UI object's rectangle on the canvas: (left, bottom, right, top).</summary>
+    protected static System.Numerics.Vector4 WorldRect(Transform t)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        ((RectTransform)t).GetWorldCorners(c);
+        return new(c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
     /// <summary>Docked at the planet: the ship set on it and the planet screen open.</summary>
     protected PlanetData DockAt(int id)
     {

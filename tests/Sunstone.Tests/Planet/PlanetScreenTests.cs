@@ -444,13 +444,6 @@ public class PlanetScreenTests : GameTestBase
 [Collection("Statics")]
 public class NoticePlacementTests : GameTestBase
 {
-    private static Vector4 WorldRect(Transform t)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        ((RectTransform)t).GetWorldCorners(c);
-        return new(c[0].X, c[0].Y, c[2].X, c[2].Y);
-    }
-
     private static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
 
     /// <summary>Three toasts on screen (one of them two lines long), laid out.</summary>

@@ -287,13 +287,6 @@ public class PlanetShipTests : GameTestBase
         return UIDlgParts.instance!;
     }
 
-    private static System.Numerics.Vector4 WorldRect(Transform t)
-    {
-        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
-        ((RectTransform)t).GetWorldCorners(c);
-        return new(c[0].X, c[0].Y, c[2].X, c[2].Y);
-    }
-
     [Fact]
     public void A_row_with_a_sunstone_price_keeps_the_price_clear_of_its_stat_lines()
     {
