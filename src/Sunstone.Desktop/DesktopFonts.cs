@@ -35,8 +35,49 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
         [latinFamily] = "fonts-dejavu-core", [koreanFamily] = "fonts-nanum", [japaneseFamily] = "fonts-ipafont-gothic", [lastFamily] = "fonts-droid-fallback",
     };
 
-    /// <summary>A font file that loaded: where it came from, its bytes and its glyph table.</summary>
-    private sealed record Face(string what, string file, byte[] bytes, IFontSource source);
+    /// <summary>
+    /// A font file that loaded: where it came from and its glyph table, read once. Every chain's FontSystem
+    /// draws with this one table (the rasteriser holds the whole file, so three chains of four fonts would
+    /// otherwise keep twelve copies of 15 MiB of font files); the file's bytes are not kept.
+    /// </summary>
+    private sealed class Face
+    {
+        public readonly string what, file;
+        public readonly IFontSource source;
+        /// <summary>What a FontSystem is given for this font: <see cref="SharedFonts"/> hands it <see cref="source"/> for it.</summary>
+        public readonly byte[] token = new byte[1];
+
+        public Face(string what, string file, IFontSource source) { this.what = what; this.file = file; this.source = source; }
+    }
+
+    /// <summary>Gives a FontSystem the face already read for a token, kept open when the FontSystem is disposed.</summary>
+    private sealed class SharedFonts : IFontLoader
+    {
+        private readonly IEnumerable<Face> _faces;
+        public SharedFonts(IEnumerable<Face> faces) => _faces = faces;
+
+        public IFontSource Load(byte[] data)
+        {
+            foreach (var f in _faces)
+                if (ReferenceEquals(f.token, data)) return new Shared(f.source);
+            throw new ArgumentException("not a font this game has read");
+        }
+    }
+
+    /// <summary>A face lent to one FontSystem: disposing the FontSystem leaves the face to the others.</summary>
+    private sealed class Shared : IFontSource
+    {
+        private readonly IFontSource _s;
+        public Shared(IFontSource s) => _s = s;
+        public void GetMetricsForSize(float size, out int ascent, out int descent, out int lineHeight) => _s.GetMetricsForSize(size, out ascent, out descent, out lineHeight);
+        public int? GetGlyphId(int codepoint) => _s.GetGlyphId(codepoint);
+        public void GetGlyphMetrics(int glyphId, float size, out int advance, out int x0, out int y0, out int x1, out int y1) =>
+            _s.GetGlyphMetrics(glyphId, size, out advance, out x0, out y0, out x1, out y1);
+        public void RasterizeGlyphBitmap(int glyphId, float size, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
+            _s.RasterizeGlyphBitmap(glyphId, size, buffer, startIndex, outWidth, outHeight, outStride);
+        public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float size) => _s.GetGlyphKernAdvance(previousGlyphId, glyphId, size);
+        public void Dispose() { }
+    }
 
     private static bool _fcWarned;
     private readonly List<Face>[] _chains;
@@ -98,16 +139,23 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
             Log.Warning($"font: {file} could not be loaded ({why}); skipped");
             return null;
         }
+        IFontSource? source = null;
         try
         {
+            source = (FontSystemDefaults.FontLoader ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings())).Load(bytes);
+            var face = new Face(what, file, source);
             // Try it alone first: a font the rasteriser cannot read must not break the others.
-            using (var probe = new FontSystem()) { probe.AddFont(bytes); probe.GetFont(16).MeasureString("Ag"); }
-            var source = (FontSystemDefaults.FontLoader ?? new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings())).Load(bytes);
+            using (var probe = new FontSystem(new FontSystemSettings { FontLoader = new SharedFonts(new[] { face }), TextureWidth = 64, TextureHeight = 64 }))
+            {
+                probe.AddFont(face.token);
+                probe.GetFont(16).MeasureString("Ag");
+            }
             Log.Info($"font: {what} -> {file}");
-            return new Face(what, file, bytes, source);
+            return face;
         }
         catch (Exception e)
         {
+            source?.Dispose();
             Log.Warning($"font: {file} could not be loaded ({e.Message}); skipped");
             return null;
         }
@@ -138,8 +186,8 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
         int i = (int)script;
         if (_systems[i] != null || _chains[i].Count == 0) return _systems[i];
         // a 1024-square glyph page per chain (4 MiB); a chain that fills it opens another page
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-        foreach (var f in _chains[i]) system.AddFont(f.bytes);
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontLoader = new SharedFonts(_chains[i]) });
+        foreach (var f in _chains[i]) system.AddFont(f.token);
         return _systems[i] = system;
     }
 
@@ -242,5 +290,8 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
     public void Dispose()
     {
         foreach (var s in _systems) s?.Dispose();
+        var faces = new HashSet<Face>();
+        foreach (var chain in _chains) faces.UnionWith(chain);
+        foreach (var f in faces) f.source.Dispose();
     }
 }

@@ -66,8 +66,11 @@ public static class SoundBank
         }
     }
 
-    /// <summary>A music track made ready to stream (its notes placed, its effects warmed and its gain measured), made once.</summary>
-    private static SongRender? Prepared(string name)
+    /// <summary>
+    /// A music track made ready to stream (its notes placed, its effects warmed and its gain measured), made
+    /// once; collectEvery as for <see cref="SongRender.Prepare"/> when this call makes it.
+    /// </summary>
+    private static SongRender? Prepared(string name, long collectEvery = 0)
     {
         if (!IsMusic(name)) return null;
         return _songs.GetOrAdd(name, n => new Lazy<SongRender?>(() =>
@@ -75,7 +78,7 @@ public static class SoundBank
             try
             {
                 var song = Tracks.Build(n);
-                return song == null ? null : SongRender.Prepare(song);
+                return song == null ? null : SongRender.Prepare(song, collectEvery);
             }
             catch (Exception e)
             {
@@ -104,19 +107,15 @@ public static class SoundBank
     public static float MusicSeconds(string name) => Prepared(name) is { } r ? r.song.frames / (float)sampleRate : 0f;
 
     /// <summary>
-    /// Makes every music track ready to stream (the desktop runs this beside the loading page). Placing the
-    /// notes renders each one once and lets it go, so after each track the garbage is collected in the
-    /// background, and at the end the large-object heap is compacted once: the game itself allocates nothing
-    /// in steady state, so nothing else would ever hand that memory back.
+    /// Makes every music track ready to stream (the desktop runs this beside the loading page). Measuring a
+    /// track renders each of its notes once and lets it go, so a background collection follows every
+    /// 16 MiB of notes; at the end the large-object heap is compacted once: the game itself allocates
+    /// nothing in steady state, so nothing else would ever hand that memory back.
     /// </summary>
     public static void PrepareAllMusic()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        foreach (var name in musicNames)
-        {
-            Prepared(name);
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-        }
+        foreach (var name in musicNames) Prepared(name, collectEvery: 16L << 20);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         Log.Info($"audio: {musicNames.Count} music tracks ready to stream in {clock.ElapsedMilliseconds} ms");

@@ -42,6 +42,33 @@ public class MusicStreamTests
         Assert.Equal(0, tail.Read(buf));
     }
 
+    [Theory]
+    [InlineData("battle1")]
+    [InlineData("blackhole")]
+    public void A_held_note_plays_within_half_a_step_of_its_rendering(string track)
+    {
+        // every voice the track uses: drums, mono and wide (stereo) notes, clicks next to quiet tails
+        var song = Tracks.Build(track)!;
+        song.Seal();
+        var cache = new NoteCache(song);
+        for (int id = 0; id < song.noteCount; id++)
+        {
+            var wave = new float[song.BufferLength(id)];
+            int audible = song.RenderNote(id, wave);
+            var buf = cache.Get(id, 0, out int heldAudible, out var units);
+            Assert.Equal(audible, heldAudible);
+            Assert.Equal(wave.Length, buf.Length);
+            for (int i = 0; i < wave.Length; i++)
+            {
+                float unit = units[i >> NoteCache.unitShift];
+                Assert.True(float.IsFinite(unit));
+                float error = MathF.Abs(buf[i] * unit - wave[i]);
+                if (error > unit * 0.5f + MathF.Abs(wave[i]) * 1e-6f)
+                    Assert.Fail($"{track} note {id} sample {i}: {buf[i] * unit} for {wave[i]} (a step is {unit})");
+            }
+        }
+    }
+
     [Fact]
     public void A_stream_holds_only_the_notes_around_where_it_plays()
     {

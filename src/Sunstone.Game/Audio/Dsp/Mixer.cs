@@ -63,7 +63,7 @@ internal static class Mixer
     }
 
     /// <summary>Short fades at both ends of a one-shot so it starts and stops without a click.</summary>
-    public static void FadeEdges(float[] buf, int fadeIn, int fadeOut)
+    public static void FadeEdges(Span<float> buf, int fadeIn, int fadeOut)
     {
         int n = buf.Length;
         fadeIn = Math.Min(fadeIn, n);

@@ -24,14 +24,20 @@ internal abstract class Instrument
     public bool ducked;
 
     /// <summary>
-    /// Whether <see cref="Render"/> returns stereo instead of mono: one buffer of twice the length, the
+    /// Whether <see cref="RenderInto"/> renders stereo instead of mono: one buffer of twice the length, the
     /// left side first, then the right.
     /// </summary>
     public virtual bool stereo => false;
 
-    public abstract float[] Render(double hz, int gateFrames, float velocity, int variant);
+    /// <summary>
+    /// Renders the note into buf: <see cref="BufferLength"/> floats, all zero (the voices add into it).
+    /// </summary>
+    public abstract void RenderInto(Span<float> buf, double hz, int gateFrames, float velocity, int variant);
 
-    /// <summary>Frames (per channel) of the buffer that <see cref="Render"/> returns for a note held gateFrames.</summary>
+    /// <summary>Floats of a note's buffer: its frames, twice for a stereo note.</summary>
+    public int BufferLength(int gateFrames) => stereo ? 2 * Frames(gateFrames) : Frames(gateFrames);
+
+    /// <summary>Frames (per channel) of the note held gateFrames, its release included.</summary>
     public abstract int Frames(int gateFrames);
 
     protected static uint Seed(double hz, int gate, int variant) =>
@@ -81,13 +87,12 @@ internal sealed class Subtractive : Instrument
     public override int Frames(int gateFrames) => (int)(amp.Length(gateFrames / (float)Rate) * Rate) + 1;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float[] Render(double hz, int gateFrames, float velocity, int variant)
+    public override void RenderInto(Span<float> buf, double hz, int gateFrames, float velocity, int variant)
     {
         float gate = gateFrames / (float)Rate;
         int n = Frames(gateFrames);
-        var buf = new float[wide ? 2 * n : n];
-        var left = buf.AsSpan(0, n);
-        var right = wide ? buf.AsSpan(n, n) : left;
+        var left = buf.Slice(0, n);
+        var right = wide ? buf.Slice(n, n) : left;
         var common = new float[Block];
         var rng = new NoiseGen(Seed(hz, gateFrames, variant));
         int u = Math.Max(1, unison);
@@ -147,7 +152,6 @@ internal sealed class Subtractive : Instrument
             }
             svfL.Run(left.Slice(s0, len), common, filter, a, aStep, hasDrive, driveIn, driveNorm);
         }
-        return buf;
     }
 
     private float Level(float t, float gate)
@@ -180,12 +184,11 @@ internal sealed class FmVoice : Instrument
     public override int Frames(int gateFrames) => (int)(amp.Length(gateFrames / (float)Rate) * Rate) + 1;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float[] Render(double hz, int gateFrames, float velocity, int variant)
+    public override void RenderInto(Span<float> buf, double hz, int gateFrames, float velocity, int variant)
     {
         const int block = 16;
         float gate = gateFrames / (float)Rate;
         int n = Frames(gateFrames);
-        var buf = new float[n];
         var tab = Osc.sineTable;
         double dc = hz / Rate;
         double dm = dc * ratio;
@@ -224,7 +227,6 @@ internal sealed class FmVoice : Instrument
                 idx += di; idx2 += dj; a += da;
             }
         }
-        return buf;
     }
 
     private float Level(float t, float gate)
@@ -260,10 +262,9 @@ internal sealed class Drum : Instrument
         return (int)(len * Rate) + 1;
     }
 
-    public override float[] Render(double hz, int gateFrames, float velocity, int variant)
+    public override void RenderInto(Span<float> buf, double hz, int gateFrames, float velocity, int variant)
     {
         int n = Frames(gateFrames);
-        var buf = new float[n];
         var rng = new NoiseGen(Seed(hz, (int)kind, variant) ^ 0xD00Du);
         float vel = 0.3f + 0.7f * velocity;
         switch (kind)
@@ -410,6 +411,5 @@ internal sealed class Drum : Instrument
         }
         for (int s = 0; s < n; s++) buf[s] *= vel;
         Mixer.FadeEdges(buf, 24, Math.Min(256, n / 4));
-        return buf;
     }
 }

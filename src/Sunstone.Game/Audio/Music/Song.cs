@@ -115,7 +115,7 @@ internal sealed class Song
     }
 
     /// <summary>Frames of a note up to its last audible sample (one step of 16-bit audio); mixing skips the rest.</summary>
-    internal static int Audible(float[] note, bool stereo)
+    internal static int Audible(ReadOnlySpan<float> note, bool stereo)
     {
         const float floor = 2e-5f;
         int n = stereo ? note.Length / 2 : note.Length;
@@ -187,13 +187,18 @@ internal sealed class Song
 
     internal int noteCount => _notes.Count;
 
-    /// <summary>The note's buffer (a stereo note's right side follows its left) and its audible frames.</summary>
-    internal float[] RenderNote(int id, out int audible)
+    /// <summary>Floats of the note's buffer.</summary>
+    internal int BufferLength(int id) => _notes[id].ins.BufferLength(_notes[id].gate);
+
+    /// <summary>
+    /// Renders the note into buf (a stereo note's right side follows its left): zeroed, of
+    /// <see cref="BufferLength"/> floats. Returns its audible frames.
+    /// </summary>
+    internal int RenderNote(int id, Span<float> buf)
     {
         var n = _notes[id];
-        var buf = n.ins.Render(n.hz, n.gate, n.velocity, n.variant);
-        audible = Audible(buf, n.ins.stereo);
-        return buf;
+        n.ins.RenderInto(buf, n.hz, n.gate, n.velocity, n.variant);
+        return Audible(buf, n.ins.stereo);
     }
 
     internal bool IsStereo(int id) => _notes[id].ins.stereo;
@@ -250,28 +255,24 @@ internal sealed class Song
             if (g.at >= end) break;
             int lo = Math.Max(a, g.at), hi = Math.Min(end, g.at + g.run);
             if (hi <= lo) continue;
-            var buf = notes.Get(g.note, g.at + g.run, out int audible);
+            var buf = notes.Get(g.note, g.at + g.run, out int audible, out var units);
             int src = g.from + (lo - g.at), len = Math.Min(hi - lo, audible - src), dst = lo - a;
             if (len <= 0) continue;
             var dl = (g.ducked ? b.duckL : b.l).AsSpan(dst, len);
             var dr = (g.ducked ? b.duckR : b.r).AsSpan(dst, len);
             var rev = b.rev.AsSpan(dst, len);
             int right = IsStereo(g.note) ? buf.Length / 2 : 0;
-            var srcL = buf.AsSpan(src, len);
-            var srcR = right == 0 ? srcL : buf.AsSpan(right + src, len);
-            float gl = g.gl, gr = g.gr, rs = g.rs;
+            int atL = src, atR = right + src;
+            float gl = g.gl, gr = g.gr, rs = g.rs * 0.5f, es = g.es * 0.5f;
+            var echo = g.es != 0 ? b.echo.AsSpan(dst, len) : default;
             for (int i = 0; i < len; i++)
             {
-                float xl = srcL[i], xr = srcR[i];
+                int l = atL + i, r = atR + i;
+                float xl = buf[l] * units[l >> NoteCache.unitShift], xr = buf[r] * units[r >> NoteCache.unitShift];
                 dl[i] += xl * gl;
                 dr[i] += xr * gr;
-                rev[i] += (xl + xr) * 0.5f * rs;
-            }
-            if (g.es != 0)
-            {
-                var echo = b.echo.AsSpan(dst, len);
-                float es = g.es;
-                for (int i = 0; i < len; i++) echo[i] += (srcL[i] + srcR[i]) * 0.5f * es;
+                rev[i] += (xl + xr) * rs;
+                if (es != 0) echo[i] += (xl + xr) * es;
             }
         }
         notes.Evict(end);
@@ -294,20 +295,35 @@ internal sealed class Song
 
 /// <summary>
 /// The rendered notes one stream holds: a note is rendered when it first sounds and let go once it has
-/// stopped sounding and does not start again within a few seconds.
+/// stopped sounding and does not start again within a few seconds. A note is kept in 16 bits, each run of
+/// 1024 samples as whole steps of a unit of its own (the run's loudest sample is 32767 units), which halves
+/// what a long pad or drone holds while the quantisation stays near 96 dB under the sound around it.
 /// </summary>
 internal sealed class NoteCache
 {
+    /// <summary>Samples per unit are 1 &lt;&lt; unitShift.</summary>
+    public const int unitShift = 10;
     private const int keepFrames = 4 * Song.Rate;
+    /// <summary>Samples of let-go buffers kept for the next notes of the same length (2 MiB).</summary>
+    private const int spareLimit = 1 << 20;
+    /// <summary>Floats of the render buffer kept between notes (4 MiB); a longer note renders into one of its own.</summary>
+    private const int scratchLimit = 1 << 20;
     private readonly Song _song;
-    private readonly float[]?[] _bufs;
+    private readonly short[]?[] _bufs;
+    private readonly float[]?[] _units;
     private readonly int[] _until, _audible;
     private readonly List<int> _live = new();
+    // Let-go buffers by length: a song plays the same few note lengths over and over, so a new note
+    // mostly takes the buffers an earlier one left instead of new ones.
+    private readonly Dictionary<int, Stack<(short[] buf, float[] units)>> _spare = new();
+    private int _spareSamples;
+    private float[] _scratch = Array.Empty<float>();
 
     public NoteCache(Song song)
     {
         _song = song;
-        _bufs = new float[song.noteCount][];
+        _bufs = new short[song.noteCount][];
+        _units = new float[song.noteCount][];
         _until = new int[song.noteCount];
         _audible = new int[song.noteCount];
     }
@@ -315,17 +331,62 @@ internal sealed class NoteCache
     /// <summary>Notes held now.</summary>
     public int held => _live.Count;
 
-    public float[] Get(int id, int soundsUntil, out int audible)
+    /// <summary>Bytes of the new buffers this cache has made (note buffers and render buffers).</summary>
+    public long allocatedBytes { get; private set; }
+
+    /// <summary>
+    /// The note's samples (a stereo note's right side follows its left), its audible frames and the unit of
+    /// each run of samples: sample i is buf[i] × units[i &gt;&gt; unitShift].
+    /// </summary>
+    public short[] Get(int id, int soundsUntil, out int audible, out float[] units)
     {
-        var buf = _bufs[id];
-        if (buf == null)
-        {
-            _bufs[id] = buf = _song.RenderNote(id, out _audible[id]);
-            _live.Add(id);
-        }
+        if (_bufs[id] == null) Render(id);
         audible = _audible[id];
+        units = _units[id]!;
         if (soundsUntil > _until[id]) _until[id] = soundsUntil;
-        return buf;
+        return _bufs[id]!;
+    }
+
+    private void Render(int id)
+    {
+        int length = _song.BufferLength(id);
+        float[] scratch = _scratch;
+        if (scratch.Length < length)
+        {
+            scratch = new float[length];
+            allocatedBytes += (long)length * sizeof(float);
+            if (length <= scratchLimit) _scratch = scratch;
+        }
+        var wave = scratch.AsSpan(0, length);
+        wave.Clear();
+        _audible[id] = _song.RenderNote(id, wave);
+
+        int runs = (length + (1 << unitShift) - 1) >> unitShift;
+        short[] buf;
+        float[] units;
+        if (_spare.TryGetValue(length, out var free) && free.TryPop(out var reused))
+        {
+            _spareSamples -= length;
+            (buf, units) = reused;
+        }
+        else
+        {
+            buf = new short[length];
+            units = new float[runs];
+            allocatedBytes += (long)length * sizeof(short) + runs * sizeof(float);
+        }
+        for (int k = 0; k < runs; k++)
+        {
+            int from = k << unitShift, to = Math.Min(length, from + (1 << unitShift));
+            float peak = 0;
+            for (int i = from; i < to; i++) peak = Math.Max(peak, MathF.Abs(wave[i]));
+            float toSteps = peak > 0 ? short.MaxValue / peak : 0f;
+            units[k] = peak / short.MaxValue;
+            for (int i = from; i < to; i++) buf[i] = (short)MathF.Round(wave[i] * toSteps);
+        }
+        _bufs[id] = buf;
+        _units[id] = units;
+        _live.Add(id);
     }
 
     /// <summary>A loop starts over: what sounded at the end of the last pass is over.</summary>
@@ -340,9 +401,19 @@ internal sealed class NoteCache
         {
             int id = _live[i];
             if (_until[id] > at || _song.NextStartAfter(id, at) <= keepFrames) continue;
+            Spare(_bufs[id]!, _units[id]!);
             _bufs[id] = null;
+            _units[id] = null;
             _live[i] = _live[^1];
             _live.RemoveAt(_live.Count - 1);
         }
+    }
+
+    private void Spare(short[] buf, float[] units)
+    {
+        if (_spareSamples + buf.Length > spareLimit) return;
+        if (!_spare.TryGetValue(buf.Length, out var free)) _spare[buf.Length] = free = new Stack<(short[], float[])>();
+        free.Push((buf, units));
+        _spareSamples += buf.Length;
     }
 }

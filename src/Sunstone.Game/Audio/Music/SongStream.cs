@@ -92,20 +92,31 @@ internal sealed class SongRender
     /// <summary>
     /// Warms the effects (a loop feeds them its own last seconds: the room needs a few seconds to die away,
     /// the echo as long as its repeats, the DC blockers a second) and measures one pass for the gain.
+    /// With collectEvery above 0, a background collection is started each time the notes rendered on the
+    /// way have taken that many more bytes: a pass renders every note of the track once and lets it go,
+    /// up to a hundred megabytes of large buffers, which would otherwise pile up before the collector
+    /// looks at them.
     /// </summary>
-    public static SongRender Prepare(Song s)
+    public static SongRender Prepare(Song s, long collectEvery = 0)
     {
         s.Seal();
         var fx = new SongEffects(s);
         var b = new SongBlock();
         var notes = new NoteCache(s);
+        long collectAt = collectEvery;
+        void Step(int at)
+        {
+            fx.Process(s, at, Math.Min(SongBlock.Size, s.frames - at), b, notes);
+            if (collectEvery <= 0 || notes.allocatedBytes < collectAt) return;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            collectAt = notes.allocatedBytes + collectEvery;
+        }
         if (s.looping)
         {
             double revTail = Math.Log(0.001) / Math.Log(Math.Clamp(s.reverbDecay, 0.1f, 0.98f)) * 0.036 * s.reverbSize;
             double warmSeconds = Math.Max(1.0, Math.Max(s.hasEcho ? s.EchoTail() : 0, revTail));
             int warm = Math.Min(s.frames, (int)(warmSeconds * Song.Rate));
-            for (int at = s.frames - warm; at < s.frames; at += SongBlock.Size)
-                fx.Process(s, at, Math.Min(SongBlock.Size, s.frames - at), b, notes);
+            for (int at = s.frames - warm; at < s.frames; at += SongBlock.Size) Step(at);
         }
         var start = fx.Clone();
         double sum = 0;
@@ -113,7 +124,7 @@ internal sealed class SongRender
         for (int at = 0; at < s.frames; at += SongBlock.Size)
         {
             int n = Math.Min(SongBlock.Size, s.frames - at);
-            fx.Process(s, at, n, b, notes);
+            Step(at);
             for (int i = 0; i < n; i++)
             {
                 float l = b.l[i], r = b.r[i];
