@@ -95,9 +95,15 @@ public class SaveBench
     [Benchmark]
     public bool SaveQueued() => PlayerData.instance.SaveQueued().isDone;
 
-    /// <summary>The copy of the record a queued save takes on the game thread (many in a row, caches warm).</summary>
+    private object? _copy;
+
+    /// <summary>The copy of the record a queued save takes on the game thread, made into the previous copy (many in a row, caches warm).</summary>
     [Benchmark]
-    public object? SaveCopy() => Json.Snapshot(PlayerData.instance);
+    public object? SaveCopy() => _copy = Json.Snapshot(PlayerData.instance, _copy);
+
+    /// <summary>The copy made afresh, as the first save of a run takes it (many in a row).</summary>
+    [Benchmark]
+    public object? SaveCopyFresh() => Json.Snapshot(PlayerData.instance);
 
     /// <summary>A statistics write as the game makes it once a second while flying.</summary>
     [Benchmark]
