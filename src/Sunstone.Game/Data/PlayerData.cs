@@ -216,6 +216,9 @@ public sealed partial class PlayerData
     /// </summary>
     private static object? s_spareCopy;
 
+    /// <summary>Whether a copy is waiting to be copied into by the next save (for tests).</summary>
+    internal static bool hasSpareCopy => Volatile.Read(ref s_spareCopy) != null;
+
     /// <summary>The end of a save: true when it reached the file, otherwise the count goes back (logged).</summary>
     public bool SaveDone(WriteTicket ticket)
     {

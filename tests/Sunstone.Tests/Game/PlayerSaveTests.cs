@@ -321,6 +321,46 @@ public class PlayerSaveTests
         }
     }
 
+    [Fact]
+    public void Saves_one_after_another_copied_into_the_copy_before_each_hold_the_record_as_it_stood()
+    {
+        using var w = new ProgressWorld();
+        string dir = Path.Combine(Path.GetTempPath(), "sunstone-save-" + Guid.NewGuid().ToString("N"));
+        using var hold = new ManualResetEventSlim(false);
+        try
+        {
+            var blocker = new SettingsStore(Path.Combine(dir, "other.json"), background: true);
+            blocker.faultHook = _ => hold.Wait(TimeSpan.FromSeconds(10));
+            var store = new SettingsStore(Path.Combine(dir, "settings.json"), background: true);
+            Prefs.store = store;
+            var pd = MakeSmallState();
+            // each change reshapes the record the next save copies into the previous save's copy
+            foreach (var what in new[] { "new planet", "slot list", "flag removed", "visited cell", "planet rate", "building", "owned parts", "cargo", "credits" })
+            {
+                hold.Reset();
+                var blocked = blocker.SetStringQueued("x", what);
+                var ticket = pd.SaveQueued();
+                string atSave = Json.ToJson(pd)!;
+                Change(pd, what);
+                Assert.False(PlayerData.hasSpareCopy);          // the copy waiting for its text is nobody's to reuse
+                hold.Set();
+                Assert.True(blocked.Wait());
+                Assert.True(ticket.Wait());
+                Assert.True(pd.SaveDone(ticket));
+                Assert.True(PlayerData.hasSpareCopy);           // and once its text is made, the next save copies into it
+                Assert.Equal(atSave, Prefs.GetString("qd"));
+                Assert.Equal(atSave, new SettingsStore(Path.Combine(dir, "settings.json")).GetString("qd"));
+            }
+        }
+        finally
+        {
+            hold.Set();
+            SettingsStore.Flush();
+            Prefs.store = SettingsStore.InMemory();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData(false), InlineData(true)]
     public void A_copy_of_the_record_writes_the_same_text_as_the_record(bool lateGame)
