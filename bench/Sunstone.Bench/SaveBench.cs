@@ -14,8 +14,9 @@ namespace Sunstone.Bench;
 /// top level; 3,500 visited spawn cells; all eleven flags. Both must stay well inside one 20 ms frame.
 /// Save and Load go through an in-memory store (the game's own work); SaveToFile adds the save file's
 /// atomic write, waited for. SaveQueued and StatsWriteQueued are what the frame loop pays in the game, where
-/// the files are written by the writer thread: for a save, a copy of the record (SaveCopy) handed over, its
-/// text made by the writer thread; for the statistics, their small text made and handed over.
+/// the files are written by the writer thread: for a save, a copy of the record (SaveCopy: made into the copy
+/// of the save before, whose text is done; SaveCopyFresh when there is none) handed over, its text made by the
+/// writer thread; for the statistics, their small text made and handed over.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
@@ -94,6 +95,14 @@ public class SaveBench
 
     [Benchmark]
     public bool SaveQueued() => PlayerData.instance.SaveQueued().isDone;
+
+    /// <summary>Saves one after another, the writer thread still busy with those before (each copy then made afresh, as none is free).</summary>
+    [Benchmark]
+    public bool SaveQueuedInARow()
+    {
+        UseQueuedFiles();
+        return PlayerData.instance.SaveQueued().isDone;
+    }
 
     private object? _copy;
 
