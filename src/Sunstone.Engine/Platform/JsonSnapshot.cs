@@ -49,6 +49,8 @@ public static partial class Json
     private static readonly MethodInfo _copyMethod =
         typeof(Json).GetMethod(nameof(Copy), BindingFlags.Static | BindingFlags.NonPublic, [typeof(object), typeof(object)])!;
 
+    private static readonly MethodInfo _copyExactMethod = typeof(Json).GetMethod(nameof(CopyExact), BindingFlags.Static | BindingFlags.NonPublic)!;
+
     private static readonly ConcurrentDictionary<Type, CopyPlan> _plans = new();
 
     private enum CopyKind : byte { Shared, Array, List, Record, ValueRecord }
@@ -77,8 +79,31 @@ public static partial class Json
     {
         if (value == null) return null;
         var type = value.GetType();
-        var plan = PlanOf(type);
         if (reuse != null && reuse.GetType() != type) reuse = null;
+        return CopyBy(PlanOf(type), value, reuse);
+    }
+
+    /// <summary>A copy of a field's value by the plan of the field's sealed type (looked up once, not per value).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static object? CopyExact(PlanSlot slot, object? value, object? reuse)
+    {
+        if (value == null) return null;
+        // an array field may hold an array of a derived element type
+        if (value.GetType() != slot.type) return Copy(value, reuse);
+        if (reuse != null && reuse.GetType() != slot.type) reuse = null;
+        return CopyBy(slot.plan ??= PlanOf(slot.type), value, reuse);
+    }
+
+    /// <summary>The plan of a sealed type a record's field holds, found on its first copy (not while the record's own plan is made).</summary>
+    private sealed class PlanSlot(Type type)
+    {
+        public readonly Type type = type;
+        public CopyPlan? plan;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static object CopyBy(CopyPlan plan, object value, object? reuse)
+    {
         switch (plan.kind)
         {
             case CopyKind.Shared:
@@ -239,9 +264,16 @@ public static partial class Json
                 }
                 Expression field = Expression.Field(from, f);
                 if (deep)
-                    field = Expression.Convert(
-                        Expression.Call(_copyMethod, Expression.Convert(field, typeof(object)), Expression.Convert(Expression.Field(to, f), typeof(object))),
-                        f.FieldType);
+                {
+                    var args = new List<Expression> { Expression.Convert(field, typeof(object)), Expression.Convert(Expression.Field(to, f), typeof(object)) };
+                    var copy = _copyMethod;
+                    if (f.FieldType.IsSealed && !f.FieldType.IsValueType)
+                    {
+                        args.Insert(0, Expression.Constant(new PlanSlot(f.FieldType)));
+                        copy = _copyExactMethod;
+                    }
+                    field = Expression.Convert(Expression.Call(copy, args), f.FieldType);
+                }
                 body.Add(Expression.Assign(Expression.Field(to, f), field));
             }
         body.Add(Expression.Convert(to, typeof(object)));
