@@ -194,9 +194,16 @@ public static partial class Json
     private static object CopyValueList<T>(object value, object? reuse)
     {
         var list = (List<T>)value;
-        var copy = (List<T>?)reuse ?? new List<T>(list.Count);
-        CollectionsMarshal.SetCount(copy, list.Count);
+        var copy = OfLength<T>(list.Count, reuse);
         CollectionsMarshal.AsSpan(list).CopyTo(CollectionsMarshal.AsSpan(copy));
+        return copy;
+    }
+
+    /// <summary>The reused list (or a new one) at length n; elements past its old length are default.</summary>
+    private static List<T> OfLength<T>(int n, object? reuse)
+    {
+        var copy = (List<T>?)reuse ?? new List<T>(n);
+        CollectionsMarshal.SetCount(copy, n);
         return copy;
     }
 
@@ -204,9 +211,7 @@ public static partial class Json
     private static object CopyRecordList<T>(object value, object? reuse)
     {
         var list = (List<T>)value;
-        var copy = (List<T>?)reuse ?? new List<T>(list.Count);
-        // the elements past the old length are default, so they are copied afresh
-        CollectionsMarshal.SetCount(copy, list.Count);
+        var copy = OfLength<T>(list.Count, reuse);
         var from = CollectionsMarshal.AsSpan(list);
         var to = CollectionsMarshal.AsSpan(copy);
         var elementCopy = ElementCopier(PlanOf(typeof(List<T>)));
