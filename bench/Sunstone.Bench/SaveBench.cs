@@ -14,8 +14,9 @@ namespace Sunstone.Bench;
 /// top level; 3,500 visited spawn cells; all eleven flags. Both must stay well inside one 20 ms frame.
 /// Save and Load go through an in-memory store (the game's own work); SaveToFile adds the save file's
 /// atomic write, waited for. SaveQueued and StatsWriteQueued are what the frame loop pays in the game, where
-/// the files are written by the writer thread: for a save, a copy of the record (SaveCopy) handed over, its
-/// text made by the writer thread; for the statistics, their small text made and handed over.
+/// the files are written by the writer thread: for a save, a copy of the record (SaveCopy: made into the copy
+/// of the save before, whose text is done; SaveCopyFresh when there is none) handed over, its text made by the
+/// writer thread; for the statistics, their small text made and handed over.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
@@ -95,9 +96,23 @@ public class SaveBench
     [Benchmark]
     public bool SaveQueued() => PlayerData.instance.SaveQueued().isDone;
 
-    /// <summary>The copy of the record a queued save takes on the game thread (many in a row, caches warm).</summary>
+    /// <summary>Saves one after another, the writer thread still busy with those before (each copy then made afresh, as none is free).</summary>
     [Benchmark]
-    public object? SaveCopy() => Json.Snapshot(PlayerData.instance);
+    public bool SaveQueuedInARow()
+    {
+        UseQueuedFiles();
+        return PlayerData.instance.SaveQueued().isDone;
+    }
+
+    private object? _copy;
+
+    /// <summary>The copy of the record a queued save takes on the game thread, made into the previous copy (many in a row, caches warm).</summary>
+    [Benchmark]
+    public object? SaveCopy() => _copy = Json.Snapshot(PlayerData.instance, _copy);
+
+    /// <summary>The copy made afresh, as the first save of a run takes it (many in a row).</summary>
+    [Benchmark]
+    public object? SaveCopyFresh() => Json.Snapshot(PlayerData.instance);
 
     /// <summary>A statistics write as the game makes it once a second while flying.</summary>
     [Benchmark]

@@ -70,14 +70,20 @@ public static partial class Json
     }
 
     /// <summary>
-    /// Builds the contract of each type now (safe from any thread), so the first save or load of that record
-    /// does not pay for it. A type that cannot be described is logged and skipped.
+    /// Builds the contract of each type now, and how its records are copied by <see cref="Snapshot(object)"/>
+    /// (safe from any thread), so the first save or load of that record does not pay for it. A type that
+    /// cannot be described is logged and skipped.
     /// </summary>
     public static void Prepare(params Type[] types)
     {
+        var seen = new HashSet<Type>();
         foreach (var t in types)
         {
-            try { options.GetTypeInfo(t); }
+            try
+            {
+                options.GetTypeInfo(t);
+                PrepareCopy(t, seen);
+            }
             catch (Exception e) { Log.Warning($"JSON of {t.Name}: the contract could not be made ahead: {e.Message}"); }
         }
     }

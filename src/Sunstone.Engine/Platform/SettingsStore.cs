@@ -60,29 +60,47 @@ public sealed class SettingsStore
         }
 
         public bool SameText(Entry other) => _deferred != null && ReferenceEquals(_deferred, other._deferred);
+
+        /// <summary>What a deferred text set in place of this one falls back on: this text, or this deferred text itself while it is still to be made.</summary>
+        public object fallback => _deferred == null ? _s ?? "" : _deferred.isMade ? _deferred.text ?? _deferred.previous : _deferred;
     }
 
     /// <summary>A text made once, when it is first needed (by the writer thread or a reader, whichever comes first).</summary>
     private sealed class DeferredText
     {
         private readonly Lazy<string?> _text;
-        public readonly string previous;
+        // the text before this one: a string, or a deferred text not yet made (made only if this one fails, so
+        // setting a text never makes the one it replaces); let go once this one is made
+        private object? _before;
 
-        public DeferredText(Func<string?> make, string previous)
+        public DeferredText(Func<string?> make, object before)
         {
+            _before = before;
             _text = new Lazy<string?>(() =>
             {
-                try { return make(); }
+                string? made;
+                try { made = make(); }
                 catch (Exception e)
                 {
                     Log.Error($"settings: a text could not be made: {e.Message}");
-                    return null;
+                    made = null;
                 }
+                if (made != null) Volatile.Write(ref _before, null);
+                return made;
             }, LazyThreadSafetyMode.ExecutionAndPublication);
-            this.previous = previous;
         }
 
         public string? text => _text.Value;
+
+        public bool isMade => _text.IsValueCreated;
+
+        /// <summary>The text before this one, for when this one cannot be made (a deferred one is made now).</summary>
+        public string previous => Volatile.Read(ref _before) switch
+        {
+            DeferredText d => d.text ?? d.previous,
+            string s => s,
+            _ => "",
+        };
     }
 
     public const int formatVersion = 1;
@@ -205,7 +223,7 @@ public sealed class SettingsStore
         }
         lock (_gate)
         {
-            string previous = _values.TryGetValue(key, out var old) && old.kind == Kind.String ? old.s ?? "" : "";
+            object previous = _values.TryGetValue(key, out var old) && old.kind == Kind.String ? old.fallback : "";
             _values[key] = new Entry(new DeferredText(make, previous));
             if (!_writable) return WriteTicket.Done(false);
             return new WriteTicket(this, Queue());

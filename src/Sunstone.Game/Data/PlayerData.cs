@@ -77,6 +77,7 @@ public sealed partial class PlayerData
         _instance = null;
         validpower = false;
         _visitedspawncellhashset = new();
+        s_spareCopy = null;
     }
 
     // ---- caps and loop factors ----------------------------------------------------------------------------
@@ -200,9 +201,23 @@ public sealed partial class PlayerData
     public WriteTicket SaveQueued()
     {
         _savecount += 1;
-        var copy = Json.Snapshot(this);
-        return copy == null ? WriteTicket.Done(false) : Prefs.SetStringQueued(savekey, () => Json.ToJson(copy));
+        var copy = Json.Snapshot(this, Interlocked.Exchange(ref s_spareCopy, null));
+        if (copy == null) return WriteTicket.Done(false);
+        return Prefs.SetStringQueued(savekey, () =>
+        {
+            try { return Json.ToJson(copy); }
+            finally { Volatile.Write(ref s_spareCopy, copy); }
+        });
     }
+
+    /// <summary>
+    /// The copy of the record whose text was made last, which the next save copies into (so a save allocates
+    /// next to nothing); null while the only copy waits for its text, then the save makes a new one.
+    /// </summary>
+    private static object? s_spareCopy;
+
+    /// <summary>Whether a copy is waiting to be copied into by the next save (for tests).</summary>
+    internal static bool hasSpareCopy => Volatile.Read(ref s_spareCopy) != null;
 
     /// <summary>The end of a save: true when it reached the file, otherwise the count goes back (logged).</summary>
     public bool SaveDone(WriteTicket ticket)

@@ -148,4 +148,82 @@ public class JsonTests
         var r = Json.FromJson<Numbers>("{\"f\":1e39,\"d\":-1e400}")!;
         Assert.Equal((float.MaxValue, double.MinValue), (r.f, r.d));
     }
+
+    // ---- copies for the writer thread ----
+
+    public sealed class Leaf
+    {
+        public int id;
+        public string? tag;
+        public int[]? marks;
+    }
+
+    public sealed class Tree : Base
+    {
+        public List<Leaf?> leaves = new() { new Leaf { id = 1, marks = [1, 2] }, new Leaf { id = 2 } };
+        public Leaf?[] slots = { new Leaf { id = 3 }, null, new Leaf { id = 4 } };
+        public List<Inner> inners = new() { new Inner { id = 5 } };
+        public List<int> ids = new() { 7, 8, 9 };
+        public float[] rates = { 0.5f, 0.25f };
+        public Leaf? top = new() { id = 6, tag = "top" };
+        public Pair pos;
+        public readonly List<Leaf> kept = new() { new Leaf { id = 10 } };
+        public Dictionary<int, Leaf> byId = new();
+    }
+
+    /// <summary>Changes to a tree, each reshaping what a copy made into the copy before must not carry over.</summary>
+    private static readonly Action<Tree>[] TreeChanges =
+    {
+        t => t.leaves.Add(new Leaf { id = 11, tag = "new" }),
+        t => t.leaves.RemoveAt(0),
+        t => t.leaves[0] = null,
+        t => t.leaves[0] = new Leaf { id = 12, marks = [3] },
+        t => t.leaves[1]!.marks = [4, 5, 6],
+        t => t.slots[1] = new Leaf { id = 13 },
+        t => t.slots[0] = null,
+        t => t.slots = new Leaf?[] { new Leaf { id = 14 } },
+        t => t.inners[0].v = 9f,
+        t => t.inners.Clear(),
+        t => t.ids.RemoveRange(1, 2),
+        t => t.ids.AddRange([20, 21, 22, 23]),
+        t => t.rates[1] = 0.75f,
+        t => t.rates = new float[5],
+        t => t.top = null,
+        t => t.top = new Leaf { id = 15, tag = "back" },
+        t => t.pos = new Pair { x = 1, y = 2 },
+        t => t.kept.Add(new Leaf { id = 16 }),
+        t => t.z = 30,
+        t => t.byId[1] = new Leaf(),
+    };
+
+    [Fact]
+    public void A_copy_made_into_an_earlier_copy_writes_the_record_as_it_now_stands_and_shares_nothing_it_changes()
+    {
+        var tree = new Tree();
+        object? copy = Json.Snapshot(tree);
+        string atCopy = Json.ToJson(tree)!;
+        foreach (var change in TreeChanges)
+        {
+            change(tree);
+            Assert.Equal(atCopy, Json.ToJson(copy));     // the change reached nothing of the copy
+            string now = Json.ToJson(tree)!;
+            var again = Json.Snapshot(tree, copy);
+            Assert.Same(copy, again);
+            Assert.Equal(now, Json.ToJson(tree));        // copying into the earlier copy left the record alone
+            Assert.Equal(now, Json.ToJson(again));
+            atCopy = now;
+        }
+        Assert.Same(tree.byId, ((Tree)copy!).byId);       // unsaved fields are shared
+    }
+
+    [Fact]
+    public void A_copy_of_an_unchanged_record_made_into_its_earlier_copy_allocates_nothing()
+    {
+        var tree = new Tree();
+        var copy = Json.Snapshot(tree, Json.Snapshot(tree));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Json.Snapshot(tree, copy);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(copy, again);
+    }
 }

@@ -180,6 +180,38 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_text_set_over_one_still_to_be_made_leaves_it_unmade_and_falls_back_on_it_when_it_cannot_be_made()
+    {
+        using var hold = new ManualResetEventSlim(false);
+        try
+        {
+            // another store's write holds the writer thread while the texts are set
+            var blocker = new SettingsStore(Path.Combine(_dir, "other.json"), background: true);
+            blocker.faultHook = _ => hold.Wait(TimeSpan.FromSeconds(10));
+            var s = new SettingsStore(_file, background: true);
+            Assert.True(s.SetStringQueued("qd", "zero").Wait());
+            int made = 0;
+            var blocked = blocker.SetStringQueued("x", "y");
+            s.SetStringQueued("qd", () => { Interlocked.Increment(ref made); return "one"; });
+            var failing = s.SetStringQueued("qd", () => null);
+            Assert.Equal(0, made);      // the caller never pays for the text it replaces
+            hold.Set();
+            Assert.True(blocked.Wait());
+            Assert.False(failing.Wait());
+            Assert.Equal("one", s.GetString("qd"));
+            Assert.Equal(1, made);
+            Assert.Equal("zero", new SettingsStore(_file).GetString("qd"));
+            Assert.True(s.SetStringQueued("language", "ko").Wait());
+            Assert.Equal("one", new SettingsStore(_file).GetString("qd"));
+        }
+        finally
+        {
+            hold.Set();
+            SettingsStore.Flush();
+        }
+    }
+
+    [Fact]
     public void An_in_memory_store_keeps_values_and_writes_nothing()
     {
         var s = SettingsStore.InMemory();

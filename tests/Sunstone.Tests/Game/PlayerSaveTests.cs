@@ -283,6 +283,49 @@ public class PlayerSaveTests
         }
     }
 
+    /// <summary>
+    /// The save store on the writer thread in a folder of its own, beside another store whose write holds the
+    /// writer thread while the game goes on after a save.
+    /// </summary>
+    private sealed class HeldWriter : IDisposable
+    {
+        private readonly string _dir = Path.Combine(Path.GetTempPath(), "sunstone-save-" + Guid.NewGuid().ToString("N"));
+        private readonly ManualResetEventSlim _hold = new(false);
+        private readonly SettingsStore _blocker;
+
+        public HeldWriter()
+        {
+            _blocker = new SettingsStore(Path.Combine(_dir, "other.json"), background: true);
+            _blocker.faultHook = _ => _hold.Wait(TimeSpan.FromSeconds(10));
+            Prefs.store = new SettingsStore(Path.Combine(_dir, "settings.json"), background: true);
+        }
+
+        /// <summary>Queues a save while the writer thread is held, runs then, lets the writer go and waits for the save.</summary>
+        public void Save(PlayerData pd, Action then)
+        {
+            _hold.Reset();
+            var blocked = _blocker.SetStringQueued("x", "y");
+            var ticket = pd.SaveQueued();
+            then();
+            _hold.Set();
+            Assert.True(blocked.Wait());
+            Assert.True(ticket.Wait());
+            Assert.True(pd.SaveDone(ticket));
+        }
+
+        /// <summary>The save as a fresh store reads it from the file.</summary>
+        public string InFile() => new SettingsStore(Path.Combine(_dir, "settings.json")).GetString("qd");
+
+        public void Dispose()
+        {
+            _hold.Set();
+            SettingsStore.Flush();
+            Prefs.store = SettingsStore.InMemory();
+            _hold.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("credits"), InlineData("position"), InlineData("slot"), InlineData("slot list"), InlineData("owned parts")]
     [InlineData("cargo"), InlineData("planet status"), InlineData("planet rate"), InlineData("building"), InlineData("new planet")]
@@ -290,34 +333,36 @@ public class PlayerSaveTests
     public void A_queued_save_holds_the_record_as_it_stood_though_the_game_changes_it_before_the_write(string what)
     {
         using var w = new ProgressWorld();
-        string dir = Path.Combine(Path.GetTempPath(), "sunstone-save-" + Guid.NewGuid().ToString("N"));
-        using var hold = new ManualResetEventSlim(false);
-        try
+        using var held = new HeldWriter();
+        var pd = MakeSmallState();
+        held.Save(pd, () =>
         {
-            // another store's write holds the writer thread until the record has been changed
-            var blocker = new SettingsStore(Path.Combine(dir, "other.json"), background: true);
-            blocker.faultHook = _ => hold.Wait(TimeSpan.FromSeconds(10));
-            var store = new SettingsStore(Path.Combine(dir, "settings.json"), background: true);
-            Prefs.store = store;
-            var pd = MakeSmallState();
-            var blocked = blocker.SetStringQueued("x", "y");
-
-            var ticket = pd.SaveQueued();
             Change(pd, what);
             Assert.NotEqual(SmallState, Json.ToJson(pd)!.Replace("\"_savecount\":2}", "\"_savecount\":1}"));
-            hold.Set();
-            Assert.True(blocked.Wait());
-            Assert.True(ticket.Wait());
-            Assert.True(pd.SaveDone(ticket));
-            Assert.Equal(SmallState, Prefs.GetString("qd"));
-            Assert.Equal(SmallState, new SettingsStore(Path.Combine(dir, "settings.json")).GetString("qd"));
-        }
-        finally
+        });
+        Assert.Equal(SmallState, Prefs.GetString("qd"));
+        Assert.Equal(SmallState, held.InFile());
+    }
+
+    [Fact]
+    public void Saves_one_after_another_copied_into_the_copy_before_each_hold_the_record_as_it_stood()
+    {
+        using var w = new ProgressWorld();
+        using var held = new HeldWriter();
+        var pd = MakeSmallState();
+        // each change reshapes the record the next save copies into the previous save's copy
+        foreach (var what in new[] { "new planet", "slot list", "flag removed", "visited cell", "planet rate", "building", "owned parts", "cargo", "credits" })
         {
-            hold.Set();
-            SettingsStore.Flush();
-            Prefs.store = SettingsStore.InMemory();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            string atSave = "";
+            held.Save(pd, () =>
+            {
+                atSave = Json.ToJson(pd)!;
+                Change(pd, what);
+                Assert.False(PlayerData.hasSpareCopy);      // the copy waiting for its text is nobody's to reuse
+            });
+            Assert.True(PlayerData.hasSpareCopy);           // once its text is made, the next save copies into it
+            Assert.Equal(atSave, Prefs.GetString("qd"));
+            Assert.Equal(atSave, held.InFile());
         }
     }
 
