@@ -199,8 +199,8 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// The longest line of the atoms laid out without wrapping, as <see cref="BuildLines"/> finds it, without
-    /// making the drawn pieces: each line's width is the sum of its atoms, less the trailing spaces of its last
-    /// pieces. A long paragraph costs one pass, not a measure of every growing piece.
+    /// making the drawn pieces: each line's width is the sum of its atoms, the last line's less the trailing
+    /// spaces of its last pieces. A long paragraph costs one pass, not a measure of every growing piece.
     /// </summary>
     private float LongestUnwrappedLine(ITextMeasurer m)
     {
@@ -211,7 +211,8 @@ public sealed class Label : Graphic
             var atom = _atoms[a];
             if (atom.newline)
             {
-                longest = MathF.Max(longest, x - TrailingSpaceWidth(m));
+                // a line ended by a line break keeps its trailing spaces, as BuildLines lays it out
+                longest = MathF.Max(longest, x);
                 x = 0;
                 _pieces.Clear();
                 continue;
