@@ -48,13 +48,15 @@ internal static class CodeWarmup
                             foreach (var arg in drawnElements)
                                 if (Instantiate(m, arg) is { } made && Prepare(made.MethodHandle, null)) methods++;
             }
-            // the collections closed over the game's types, and what their methods hand out (enumerators, key lists)
+            // the collections closed over the game's types, then those their methods take and hand out
+            // (enumerators, key lists)
+            var done = new HashSet<Type>();
             for (int round = 0; round < 2; round++)
                 foreach (var type in generics.ToArray())
                 {
+                    if (!done.Add(type)) continue;
                     var args = Array.ConvertAll(type.GetGenericArguments(), a => a.TypeHandle);
                     methods += PrepareAll(type, args, round == 0 ? generics : null);
-                    generics.Remove(type);
                 }
             Log.Info($"code: {methods} methods prepared ahead in {clock.ElapsedMilliseconds} ms ({System.Runtime.JitInfo.GetCompiledMethodCount(false) - before} compiled)");
         }
@@ -120,14 +122,6 @@ internal static class CodeWarmup
     {
         while (t != null && (t.IsArray || t.IsByRef || t.IsPointer)) t = t.GetElementType();
         if (t == null || !t.IsConstructedGenericType || t.ContainsGenericParameters || !found.Add(t)) return;
-        var args = t.GetGenericArguments();
-        foreach (var a in args) Collect(a, found);
-        // the types nested in a generic collection (its enumerators, key and value lists) take its arguments
-        foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-            if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == args.Length)
-            {
-                try { Collect(nested.MakeGenericType(args), found); }
-                catch (ArgumentException) { /* a nested type with constraints of its own */ }
-            }
+        foreach (var a in t.GetGenericArguments()) Collect(a, found);
     }
 }

@@ -6,8 +6,8 @@ namespace Sunstone.Desktop;
 
 /// <summary>
 /// Watches the frame loop of the window: when the title first shows, how long the first frames of the game
-/// page and of the first docking took, and, for the scripted session (<c>--session</c>), the longest frame interval and the peak
-/// resident memory, printed when the script is done.
+/// page and of the first docking took, and, for the scripted session (<c>--session</c>), the longest frame
+/// interval and the peak resident memory, printed when the script is done.
 /// </summary>
 internal sealed class SessionRecorder
 {
