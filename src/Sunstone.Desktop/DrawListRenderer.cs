@@ -52,8 +52,11 @@ internal sealed class DrawListRenderer : IDisposable
         _clips[0] = Rectangle.Intersect(ToScreen(map, NVector2.Zero, new NVector2(CanvasMapping.referenceWidth, CanvasMapping.referenceHeight)), bounds);
         _clipDepth = 0;
         _device.ScissorRectangle = _clips[0];
+        // Textures and glyphs are made before anything of the frame is drawn: one made after a draw was sent
+        // makes the driver wait for that draw to finish (with a software driver, several milliseconds).
         _textureTicks = 0;
-        PrepareGlyphs(list);
+        Preload();
+        Prepare(list);
         Begin();
 
         var items = list.items;
@@ -72,20 +75,23 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.End();
-        Preload();
     }
 
     /// <summary>
-    /// Makes every glyph the frame's texts need before anything is drawn (a glyph painted into the font's
-    /// atlas after a draw of the same frame used that texture makes the driver wait for that draw), then, for a
-    /// small part of the frame, the glyphs of texts the game said it will draw.
+    /// Makes the textures of the frame's pictures and the glyphs of its texts that are not made yet, then,
+    /// for a small part of the frame, the glyphs of texts the game said it will draw.
     /// </summary>
-    private void PrepareGlyphs(DrawList list)
+    private void Prepare(DrawList list)
     {
         var items = list.items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            if (c.sprite != null && c.kind is DrawKind.Sprite or DrawKind.Triangles)
+            {
+                TextureOf(c.sprite);
+                continue;
+            }
             if (c.kind != DrawKind.Text || string.IsNullOrEmpty(c.text) || !Finite(c.pos)) continue;
             var font = _fonts.Get(c.text, DesktopFonts.Quantise(c.fontSize * _scale));
             if (font == null) continue;
@@ -107,20 +113,17 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Sprites whose textures are made ahead of their first draw, a few each frame (filled by any thread).</summary>
     public static readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preload = new();
     private const int preloadPerFrame = 6;
-    /// <summary>Milliseconds of a frame's texture making after which no more are made ahead in it.</summary>
+    /// <summary>Milliseconds of a frame after which no more textures are made ahead in it.</summary>
     private const double preloadBudgetMs = 3;
-    // time spent making textures in this frame's draw
+    // time spent making textures in this frame
     private long _textureTicks;
 
-    /// <summary>
-    /// Up to a few textures ahead, while the frame has made textures for less than the budget; one at least
-    /// when the draw made none.
-    /// </summary>
+    /// <summary>Up to a few textures ahead, one at least, while the frame has spent less than the budget on them.</summary>
     private void Preload()
     {
         for (int n = 0; n < preloadPerFrame; n++)
         {
-            if ((n > 0 || _textureTicks > 0) && Stopwatch.GetElapsedTime(0, _textureTicks).TotalMilliseconds >= preloadBudgetMs) return;
+            if (n > 0 && Stopwatch.GetElapsedTime(0, _textureTicks).TotalMilliseconds >= preloadBudgetMs) return;
             if (!preload.TryDequeue(out var sprite)) return;
             if (sprite.hasPixels) TextureOf(sprite);
         }
