@@ -8,8 +8,10 @@ namespace Sunstone.Desktop;
 /// <summary>
 /// Compiles the game's code on a background thread while the loading page counts, so the frame that first
 /// runs a piece of the game (the start of a game, the first help page, the first docking) does not stop to
-/// compile it: every method of the game's own assemblies, of the font library and of the window's drawing
-/// classes, and of the generic collections the game's fields and methods are declared with.
+/// compile it: every method of the game's own assemblies and of the font library, of the game's own generic
+/// types as its fields and methods close them, and of the few classes of the window's library a frame draws
+/// with. Each method compiled costs memory for as long as the program runs, so the window's library and the
+/// system's generic collections are left to compile when first used.
 /// </summary>
 internal static class CodeWarmup
 {
@@ -31,9 +33,8 @@ internal static class CodeWarmup
             var types = new List<Type>();
             foreach (var a in new[] { typeof(Sunstone.Game.GameApp).Assembly, typeof(Log).Assembly, typeof(CodeWarmup).Assembly, typeof(FontStashSharp.FontSystem).Assembly })
                 types.AddRange(TypesOf(a));
-            // of the window's library only what a frame draws with
             foreach (var t in TypesOf(typeof(Microsoft.Xna.Framework.Graphics.SpriteBatch).Assembly))
-                if (t.Namespace == "Microsoft.Xna.Framework.Graphics") types.Add(t);
+                if (t.Namespace == "Microsoft.Xna.Framework.Graphics" && drawClasses.Contains(t.Name)) types.Add(t);
 
             var generics = new HashSet<Type>();
             int methods = 0;
@@ -48,8 +49,7 @@ internal static class CodeWarmup
                             foreach (var arg in drawnElements)
                                 if (Instantiate(m, arg) is { } made && Prepare(made.MethodHandle, null)) methods++;
             }
-            // the collections closed over the game's types, then those their methods take and hand out
-            // (enumerators, key lists)
+            // the game's generic types as it closes them, then those their methods take and hand out
             var done = new HashSet<Type>();
             for (int round = 0; round < 2; round++)
                 foreach (var type in generics.ToArray())
@@ -75,6 +75,13 @@ internal static class CodeWarmup
         try { return generic.MakeGenericMethod(arg); }
         catch (ArgumentException) { return null; } // the argument breaks a constraint
     }
+
+    /// <summary>The classes of the window's library that drawing a frame goes through (its shapes, textures and sprites).</summary>
+    private static readonly HashSet<string> drawClasses = new()
+    {
+        "BasicEffect", "DirectionalLight", "EffectParameter", "EffectPass", "EffectPassCollection", "Enumerator", "EffectHelpers",
+        "Texture2D", "GraphicsDevice", "VertexPositionColorTexture", "SpriteBatch", "SpriteBatcher", "SpriteBatchItem",
+    };
 
     private static Type[] TypesOf(Assembly assembly)
     {
@@ -121,7 +128,8 @@ internal static class CodeWarmup
     private static void Collect(Type? t, HashSet<Type> found)
     {
         while (t != null && (t.IsArray || t.IsByRef || t.IsPointer)) t = t.GetElementType();
-        if (t == null || !t.IsConstructedGenericType || t.ContainsGenericParameters || !found.Add(t)) return;
+        if (t == null || !t.IsConstructedGenericType || t.ContainsGenericParameters) return;
         foreach (var a in t.GetGenericArguments()) Collect(a, found);
+        if ((t.Namespace ?? "").StartsWith("Sunstone", StringComparison.Ordinal)) found.Add(t);
     }
 }
