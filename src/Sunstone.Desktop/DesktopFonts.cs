@@ -280,6 +280,25 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
         return new System.Numerics.Vector2(size.X, font.LineHeight);
     }
 
+    private readonly Queue<(string text, float size)> _toPrepare = new();
+    private readonly HashSet<(string, float)> _asked = new();
+
+    /// <summary>Keeps a text to be drawn for <see cref="TakePrepared"/>, once while it waits.</summary>
+    public void Prepare(string text, float fontSize)
+    {
+        if (string.IsNullOrWhiteSpace(text) || !(fontSize > 0) || !float.IsFinite(fontSize) || !_asked.Add((text, fontSize))) return;
+        _toPrepare.Enqueue((text, fontSize));
+    }
+
+    /// <summary>The next text asked for by <see cref="Prepare"/> (its size in canvas units), if any.</summary>
+    public bool TakePrepared(out string text, out float fontSize)
+    {
+        bool any = _toPrepare.TryDequeue(out var next);
+        (text, fontSize) = next;
+        if (_toPrepare.Count == 0) _asked.Clear();
+        return any;
+    }
+
     /// <summary>The line height of the game's language's font.</summary>
     public float LineHeight(float fontSize)
     {

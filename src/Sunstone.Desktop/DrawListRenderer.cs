@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sunstone.Engine;
@@ -17,6 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
+    private readonly GlyphPrepass _prepass;
     private readonly Texture2D _white;
     private readonly DesktopFonts _fonts;
     private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -35,6 +37,7 @@ internal sealed class DrawListRenderer : IDisposable
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
+        _prepass = new GlyphPrepass(device);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XColor.White });
     }
@@ -49,6 +52,11 @@ internal sealed class DrawListRenderer : IDisposable
         _clips[0] = Rectangle.Intersect(ToScreen(map, NVector2.Zero, new NVector2(CanvasMapping.referenceWidth, CanvasMapping.referenceHeight)), bounds);
         _clipDepth = 0;
         _device.ScissorRectangle = _clips[0];
+        // Textures and glyphs are made before anything of the frame is drawn: one made after a draw was sent
+        // makes the driver wait for that draw to finish (with a software driver, several milliseconds).
+        _textureTicks = 0;
+        Preload();
+        Prepare(list);
         Begin();
 
         var items = list.items;
@@ -67,17 +75,58 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.End();
-        Preload();
     }
+
+    /// <summary>
+    /// Makes the textures of the frame's pictures and the glyphs of its texts that are not made yet, then,
+    /// for a small part of the frame, the glyphs of texts the game said it will draw.
+    /// </summary>
+    private void Prepare(DrawList list)
+    {
+        var items = list.items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.sprite != null && c.kind is DrawKind.Sprite or DrawKind.Triangles)
+            {
+                TextureOf(c.sprite);
+                continue;
+            }
+            if (c.kind != DrawKind.Text || string.IsNullOrEmpty(c.text) || !Finite(c.pos)) continue;
+            var font = _fonts.Get(c.text, DesktopFonts.Quantise(c.fontSize * _scale));
+            if (font == null) continue;
+            try { font.DrawText(_prepass, c.text, Vector2.Zero, XColor.White); }
+            catch (Exception) { /* drawing the text reports it */ }
+        }
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < prepareBudgetMs && _fonts.TakePrepared(out string text, out float size))
+        {
+            var font = _fonts.Get(text, DesktopFonts.Quantise(size * _scale));
+            try { font?.DrawText(_prepass, text, Vector2.Zero, XColor.White); }
+            catch (Exception e) { Log.Warning($"text could not be prepared: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Milliseconds of a frame at most spent on glyphs of texts still to come.</summary>
+    private const double prepareBudgetMs = 2;
 
     /// <summary>Sprites whose textures are made ahead of their first draw, a few each frame (filled by any thread).</summary>
     public static readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preload = new();
     private const int preloadPerFrame = 6;
+    /// <summary>Milliseconds of a frame after which no more textures are made ahead in it.</summary>
+    private const double preloadBudgetMs = 3;
+    // time spent making textures in this frame
+    private long _textureTicks;
 
+    /// <summary>Up to a few textures ahead, one at least, while the frame has spent less than the budget on them.</summary>
     private void Preload()
     {
-        for (int n = 0; n < preloadPerFrame && preload.TryDequeue(out var sprite); n++)
+        for (int n = 0; n < preloadPerFrame; n++)
+        {
+            if (n > 0 && Stopwatch.GetElapsedTime(0, _textureTicks).TotalMilliseconds >= preloadBudgetMs) return;
+            if (!preload.TryDequeue(out var sprite)) return;
             if (sprite.hasPixels) TextureOf(sprite);
+        }
     }
 
     private void Begin() =>
@@ -97,6 +146,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (sprite.hostHandle is Texture2D t && !t.IsDisposed) return t;
         if (ReferenceEquals(sprite.hostHandle, _failed) || sprite.width <= 0 || sprite.height <= 0) return null;
+        long start = Stopwatch.GetTimestamp();
         try
         {
             var src = sprite.pixels;
@@ -114,6 +164,7 @@ internal sealed class DrawListRenderer : IDisposable
             sprite.hostHandle = tex;
             sprite.ReleasePixels();
             _made.Add(tex);
+            _textureTicks += Stopwatch.GetTimestamp() - start;
             return tex;
         }
         catch (Exception e)

@@ -15,6 +15,8 @@ internal interface IHostedGame
     /// <summary>After the frame was drawn.</summary>
     void EndOfFrame();
     bool IsCurrentPage(string page);
+    /// <summary>Whether the game page shows a planet's screen (the ship docked).</summary>
+    bool docked { get; }
     void GoPageImmediately(string page);
     void PlaySound(string name);
     /// <summary>A developer command ("--dev"); false when unknown or failed.</summary>

@@ -43,13 +43,14 @@ public static class Program
             using var fonts = DesktopFonts.Load(Prefs.GetString("font_path", ""));
             fonts.language = static () => Sunstone.Game.AppFramework.SystemRoot._language;
             if (fonts.available) Application.textMeasurer = fonts;
+            CodeWarmup.Start();
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
-            // Beside the loading page, not in the frame that first needs them: the pictures are painted (and
-            // their textures then made a few a frame), then the notes of every music track are placed. One
-            // after the other, so their working memory never adds up.
+            // Beside the loading page, not in the frame that first needs them: the pictures are painted (the
+            // texture of each one made in a following frame, a few a frame), then the notes of every music
+            // track are placed. One after the other, so their working memory never adds up.
             _ = System.Threading.Tasks.Task.Run(() =>
             {
-                foreach (var sprite in Sunstone.Game.GameApp.PrepareArt()) DrawListRenderer.preload.Enqueue(sprite);
+                Sunstone.Game.GameApp.PrepareArt(DrawListRenderer.preload.Enqueue);
                 Sunstone.Game.Audio.SoundBank.PrepareAllMusic();
             });
             using var game = new SunstoneGame(hosted, options, fonts);

@@ -5,9 +5,9 @@ using Sunstone.Engine;
 namespace Sunstone.Desktop;
 
 /// <summary>
-/// Watches the frame loop of the window: when the title first shows, how long the first frame of the game
-/// page took, and, for the scripted session (<c>--session</c>), the longest frame interval and the peak
-/// resident memory, printed when the script is done.
+/// Watches the frame loop of the window: when the title first shows, how long the first frames of the game
+/// page and of the first docking took, and, for the scripted session (<c>--session</c>), the longest frame
+/// interval and the peak resident memory, printed when the script is done.
 /// </summary>
 internal sealed class SessionRecorder
 {
@@ -32,7 +32,8 @@ internal sealed class SessionRecorder
 
     /// <summary>The developer command run last (the longest interval is reported with it).</summary>
     public string lastCommand = "";
-    private readonly double[] _first = new double[3];
+    private readonly double[] _first = new double[3], _firstDock = new double[3];
+    private int _dockFrames;
 
     /// <summary>The window is open: the time to the title counts from here.</summary>
     public void WindowOpen() => _opened = _clock.Elapsed.TotalMilliseconds;
@@ -56,6 +57,13 @@ internal sealed class SessionRecorder
         if (_gameFrames <= 3) _first[_gameFrames - 1] = interval;
         if (_gameFrames == 3)
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: the first game frames took {_first[0]:0.0}, {_first[1]:0.0} and {_first[2]:0.0} ms"));
+        // the interval that holds the step that docked, and the two after it
+        if (_dockFrames < 3 && (_dockFrames > 0 || game.docked))
+        {
+            _firstDock[_dockFrames++] = interval;
+            if (_dockFrames == 3)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: the first docking frames took {_firstDock[0]:0.0}, {_firstDock[1]:0.0} and {_firstDock[2]:0.0} ms"));
+        }
         if (interval > _longest)
         {
             _longest = interval;

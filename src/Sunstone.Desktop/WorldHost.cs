@@ -29,6 +29,7 @@ internal sealed class WorldHost(World world, Func<string, bool> isCurrentPage) :
     public void Step(float realDeltaSeconds) => world.Step(realDeltaSeconds);
     public void EndOfFrame() => world.EndOfFrame();
     public bool IsCurrentPage(string page) => isCurrentPage(page);
+    public bool docked => Sunstone.Game.Screens.UIPageGame._uimode == Sunstone.Game.Screens.GameUIMode.Planet;
     public void GoPageImmediately(string page) => Sunstone.Game.Screens.UIRoot.GoPageImmediately(page);
     public void PlaySound(string name) => Sunstone.Game.AppFramework.SoundMgr.PlaySound(name);
     public bool RunDev(string line) => Sunstone.Game.Dev.DevCommands.Run(line);

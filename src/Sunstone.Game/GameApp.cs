@@ -27,9 +27,9 @@ public static class GameApp
     /// threads (largest first), so no frame of the loading page or the game waits for a picture to be painted;
     /// then makes the JSON contracts of the stored records.
     /// The desktop runs this beside the loading page; the pictures are the same as when drawn on first use.
-    /// Returns the sprites drawn.
+    /// Each sprite is handed to painted as soon as it is drawn (on the worker thread). Returns the sprites drawn.
     /// </summary>
-    public static List<Sprite> PrepareArt()
+    public static List<Sprite> PrepareArt(Action<Sprite>? painted = null)
     {
         if (!SystemRoot.exists) return new List<Sprite>();
         var sprites = new List<Sprite>(SystemRoot.instance._sprlist) { Starfield.sprite };
@@ -37,7 +37,11 @@ public static class GameApp
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long bytes = 0;
         Parallel.ForEach(sprites, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 3) },
-            s => Interlocked.Add(ref bytes, s.pixels.Length));
+            s =>
+            {
+                Interlocked.Add(ref bytes, s.pixels.Length);
+                painted?.Invoke(s);
+            });
         Log.Info($"art: {sprites.Count} sprites drawn ahead in {clock.ElapsedMilliseconds} ms ({bytes >> 20} MiB of pixels)");
         // the contracts of the stored records, so the first save is not slower than the next
         Json.Prepare(typeof(PlayerData), typeof(Stat), typeof(HelpMgr));

@@ -133,6 +133,11 @@ public interface ITextMeasurer
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
     /// <summary>Distance between two baselines at fontSize.</summary>
     float LineHeight(float fontSize);
+    /// <summary>
+    /// A text that will be drawn at fontSize (canvas units): a host that makes glyphs may make them ahead, a
+    /// little each frame, so the frame that first draws the text does not. Nothing by default.
+    /// </summary>
+    void Prepare(string text, float fontSize) { }
 }
 
 public sealed class EstimatedTextMeasurer : ITextMeasurer

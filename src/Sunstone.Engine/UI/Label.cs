@@ -66,10 +66,10 @@ public sealed class Label : Graphic
         {
             var m = Application.textMeasurer;
             if (_pwText == _text && _pwSize == fontSize && _pwRich == richText && ReferenceEquals(_pwMeasurer, m)) return _pw;
-            Layout(float.PositiveInfinity);
-            _pw = _longestLine;
+            if (richText) _rich.Set(_text);
+            BuildAtoms(m);
+            _pw = LongestUnwrappedLine(m);
             _pwText = _text; _pwSize = fontSize; _pwRich = richText; _pwMeasurer = m;
-            _laidWidth = -1; // the next draw lays out again for the real width
             return _pw;
         }
     }
@@ -196,6 +196,65 @@ public sealed class Label : Graphic
     }
 
     private List<float> _lineWidths = new();
+
+    /// <summary>
+    /// The longest line of the atoms laid out without wrapping, as <see cref="BuildLines"/> finds it, without
+    /// making the drawn pieces: each line's width is the sum of its atoms, the last line's less the trailing
+    /// spaces of its last pieces. A long paragraph costs one pass, not a measure of every growing piece.
+    /// </summary>
+    private float LongestUnwrappedLine(ITextMeasurer m)
+    {
+        float longest = 0, x = 0;
+        _pieces.Clear();
+        for (int a = 0; a < _atoms.Count; a++)
+        {
+            var atom = _atoms[a];
+            if (atom.newline)
+            {
+                // a line ended by a line break keeps its trailing spaces, as BuildLines lays it out
+                longest = MathF.Max(longest, x);
+                x = 0;
+                _pieces.Clear();
+                continue;
+            }
+            // the atoms that AddSegment would join into one piece: same size and colour, no picture
+            if (_pieces.Count > 0 && !atom.sprite && JoinsPiece(_pieces[^1].first, atom)) _pieces[^1] = (_pieces[^1].first, a);
+            else _pieces.Add((a, a));
+            x += atom.width;
+        }
+        return MathF.Max(longest, x - TrailingSpaceWidth(m));
+    }
+
+    // the pieces of the line being measured, as ranges of atoms
+    private readonly List<(int first, int last)> _pieces = new();
+    private readonly System.Text.StringBuilder _pieceText = new();
+
+    private bool JoinsPiece(int first, in Atom atom)
+    {
+        var head = _atoms[first];
+        return !head.sprite && head.size == atom.size && (!richText || Nullable.Equals(_rich.runs[head.run].color, _rich.runs[atom.run].color));
+    }
+
+    /// <summary>What <see cref="TrimTrailingSpace"/> takes off the end of the line whose pieces are listed.</summary>
+    private float TrailingSpaceWidth(ITextMeasurer m)
+    {
+        float cut = 0;
+        while (_pieces.Count > 0)
+        {
+            var (first, last) = _pieces[^1];
+            if (_atoms[first].sprite) return cut;
+            _pieceText.Clear();
+            for (int a = first; a <= last; a++) _pieceText.Append(RunText(_atoms[a].run), _atoms[a].start, _atoms[a].length);
+            if (_pieceText.Length == 0 || _pieceText[^1] != ' ') return cut;
+            string text = _pieceText.ToString(), trimmed = text.TrimEnd(' ');
+            float size = _atoms[first].size;
+            float width = first == last ? _atoms[first].width : m.Measure(text, size).X;
+            cut += width - (trimmed.Length == 0 ? 0 : m.Measure(trimmed, size).X);
+            if (trimmed.Length > 0) return cut;
+            _pieces.RemoveAt(_pieces.Count - 1);
+        }
+        return cut;
+    }
 
     private bool CanBreakBefore(int a)
     {

@@ -43,6 +43,7 @@ public sealed partial class GameRoot
         UIRoot.suspendnotices = true;
         _progress = 0;
         _total = 2 + AllTables.order.Count + poollist.Length;
+        UIRoot.PrepareTexts();
         yield return null;
         ResourceMgr.LoadHelpTextData("data/help");
         _progress++;

@@ -68,6 +68,22 @@ public sealed class UIRoot : Component
 
     public static bool IsCurrentPage(string pagename) => pagename == cur_page;
 
+    /// <summary>
+    /// Hands the host the texts of the screens a game opens with (the title, the game page with its flight
+    /// display and planet screen, the help dialog), so their glyphs are made while the loading page counts.
+    /// </summary>
+    public static void PrepareTexts()
+    {
+        var m = Application.textMeasurer;
+        if (m is EstimatedTextMeasurer) return; // no glyphs to make
+        foreach (var go in new[] { _pages.Get("title"), _pages.Get("game"), _dlgs.Get("help") })
+        {
+            if (go == null) continue;
+            foreach (var label in go.GetComponentsInChildren<Label>(includeInactive: true))
+                m.Prepare(label.text, label.fontSize * MathF.Abs(label.rectTransform.lossyScale.Y));
+        }
+    }
+
     /// <summary>A page object of the scene by name (before the containers are filled).</summary>
     public static GameObject? FindPage(UIRoot root, string name) => root._pageroot?.transform.Find(name)?.gameObject;
 

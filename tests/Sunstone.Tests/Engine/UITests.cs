@@ -218,6 +218,48 @@ public class UITests
         Assert.Equal(new[] { "40/100", "line ", "b" }, texts);
     }
 
+    /// <summary>The estimated measure, counting the characters it was asked to measure.</summary>
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        private readonly EstimatedTextMeasurer _inner = new();
+        public long characters;
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) { characters += text.Length; return _inner.Measure(text, fontSize); }
+        public float LineHeight(float fontSize) => _inner.LineHeight(fontSize);
+    }
+
+    // font 20 with the estimate: a Latin letter or space is 11 wide, Hangul 20, a line 24 high (a picture 21.6)
+    [Theory]
+    [InlineData("aaaa bbbb cccc", 154f)]
+    [InlineData("aaaa \nbb  ", 55f)]                                              // a line break keeps the spaces before it
+    [InlineData("bb  \naaaa ", 44f)]                                              // the last line loses its trailing spaces
+    [InlineData("<color=red>ab </color><color=#00ff00> </color>", 22f)]           // across pieces of two colours
+    [InlineData("x <size=40>yy</size> ", 66f)]                                     // a larger run counts at its size
+    [InlineData("한국어 ab", 93f)]
+    [InlineData("<sprite=2> a", 43.6f)]
+    public void Label_preferred_width_is_its_longest_unwrapped_line(string text, float width)
+    {
+        var rt = Rect("label", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50, 300));
+        var label = rt.gameObject.AddComponent<Label>();
+        label.fontSize = 20;
+        label.text = text;
+        Assert.Equal(width, label.preferredWidth, 3);
+    }
+
+    [Fact]
+    public void Label_preferred_width_of_a_long_paragraph_measures_each_word_about_once()
+    {
+        var counting = new CountingMeasurer();
+        Application.textMeasurer = counting;
+        var rt = Rect("label", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
+        var label = rt.gameObject.AddComponent<Label>();
+        label.fontSize = 20;
+        string paragraph = string.Join(' ', Enumerable.Repeat("word", 400)) + " ";
+        label.text = paragraph;
+        Assert.Equal((400 * 5 - 1) * 11f, label.preferredWidth, 1);
+        // a piece that grows word by word and is measured whole each time would read about 800,000 characters
+        Assert.InRange(counting.characters, paragraph.Length, 3 * paragraph.Length);
+    }
+
     [Fact]
     public void Radial_fill_and_group_alpha_reach_the_draw_list()
     {
