@@ -45,6 +45,9 @@ public static class GameApp
         Log.Info($"art: {sprites.Count} sprites drawn ahead in {clock.ElapsedMilliseconds} ms ({bytes >> 20} MiB of pixels)");
         // the contracts of the stored records, so the first save is not slower than the next
         Json.Prepare(typeof(PlayerData), typeof(Stat), typeof(HelpMgr));
+        // and the saved game and statistics read once and let go, so continuing a game reads them through code already made
+        Json.Warm<PlayerData>(PlayerData.LoadData());
+        Json.Warm<Stat>(Stat.LoadData());
         return sprites;
     }
 

@@ -88,6 +88,18 @@ public static partial class Json
         }
     }
 
+    /// <summary>
+    /// Reads text as a T and lets the result go, saying nothing of any fault: run on a background thread
+    /// while the game loads, it makes the code and the metadata a first real read of that record uses, so
+    /// the frame that loads a saved game does not stop for them.
+    /// </summary>
+    public static void Warm<T>(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        try { JsonSerializer.Deserialize<T>(text, options); }
+        catch (Exception) { /* the real read reports what is wrong with the text */ }
+    }
+
     /// <summary>The record read from text, or default when the text is malformed (logged).</summary>
     public static T? FromJson<T>(string? text)
     {

@@ -132,6 +132,20 @@ public class JsonTests
         lock (lines) Assert.StartsWith("JSON of Sample could not be read: " + (text.Length == 0 ? "the text is empty" : ""), lines[0]);
     }
 
+    [Theory]
+    [InlineData("{")]
+    [InlineData("{\"a\":\"1\"}")]
+    [InlineData("{\"pos\":{\"x\":\"NaN\"}}")]
+    [InlineData("{\"a\":1,\"nums\":[1,2],\"inner\":{\"v\":2}}")]
+    public void Warming_the_reader_on_a_text_says_nothing_of_its_faults(string text)
+    {
+        // the loading thread reads the saves once ahead; only the real read, later, reports a bad text
+        var lines = new List<string>();
+        using (Log.AddSink((level, m) => { lock (lines) lines.Add(m); }))
+            Json.Warm<Sample>(text);
+        lock (lines) Assert.DoesNotContain(lines, m => m.StartsWith("JSON", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_text_null_reads_as_a_null_record()
     {
