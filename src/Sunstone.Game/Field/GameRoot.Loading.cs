@@ -65,9 +65,22 @@ public sealed partial class GameRoot
             yield return null;
         }
         yield return null;
+        RehearseRecords();
         SaveData.SetVersion();
         UIRoot.GoPageImmediately("title");
         _inited = true;
+    }
+
+    /// <summary>
+    /// Makes and lets go the records a game start makes (a planet's progress, the statistics and their
+    /// achievements), so the frame that starts the first game does not pay for their first run.
+    /// </summary>
+    private static void RehearseRecords()
+    {
+        if (PlanetTable._values.Count > 0) new PlanetData().Init(PlanetTable._values[0].id);
+        var stat = new Stat();
+        stat.InitStatistics();
+        stat.InitAchieve();
     }
 
     // ---- game start ----------------------------------------------------------------------------------------

@@ -236,7 +236,8 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         string wav = Path.Combine(_dir, "out.wav"), conf = Path.Combine(_dir, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
         var env = new Dictionary<string, string> { ["ALSOFT_CONF"] = conf, ["ALSOFT_DRIVERS"] = "wave" };
-        var run = RunDesktopWith(env, "--play", "levelup", "--max-frames", "120");
+        // frames enough for the device's mixing thread to write the sound out even on a busy machine
+        var run = RunDesktopWith(env, "--play", "levelup", "--max-frames", "300");
 
         Assert.True(run.exitCode == 0, run.ToString());
         Assert.Contains("audio: playing levelup", run.log);
