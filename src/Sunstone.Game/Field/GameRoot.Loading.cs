@@ -57,6 +57,8 @@ public sealed partial class GameRoot
             _progress++;
             yield return null;
         }
+        // with the first pool, not in the frame the title comes in
+        RehearseRecords();
         var pools = World.current.pools;
         foreach (var (name, size) in poollist)
         {
@@ -65,7 +67,6 @@ public sealed partial class GameRoot
             yield return null;
         }
         yield return null;
-        RehearseRecords();
         SaveData.SetVersion();
         UIRoot.GoPageImmediately("title");
         _inited = true;
