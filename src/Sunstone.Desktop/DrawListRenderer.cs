@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Sunstone.Engine;
@@ -93,18 +94,34 @@ internal sealed class DrawListRenderer : IDisposable
                 continue;
             }
             if (c.kind != DrawKind.Text || string.IsNullOrEmpty(c.text) || !Finite(c.pos)) continue;
-            var font = _fonts.Get(c.text, DesktopFonts.Quantise(c.fontSize * _scale));
-            if (font == null) continue;
+            var font = FontFor(c.text, c.fontSize);
+            // a text laid out before in this font has its glyphs (screens keep their strings from frame to frame)
+            if (font == null || !_laidOut.Add((c.text, font))) continue;
             try { font.DrawText(_prepass, c.text, Vector2.Zero, XColor.White); }
             catch (Exception) { /* drawing the text reports it */ }
         }
+        if (_laidOut.Count > laidOutLimit) _laidOut.Clear();
         long start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < prepareBudgetMs && _fonts.TakePrepared(out string text, out float size))
         {
-            var font = _fonts.Get(text, DesktopFonts.Quantise(size * _scale));
-            try { font?.DrawText(_prepass, text, Vector2.Zero, XColor.White); }
+            try { FontFor(text, size)?.DrawText(_prepass, text, Vector2.Zero, XColor.White); }
             catch (Exception e) { Log.Warning($"text could not be prepared: {e.Message}"); }
         }
+    }
+
+    /// <summary>The font a text of fontSize (canvas units) is drawn with at the window's scale.</summary>
+    private DynamicSpriteFont? FontFor(string text, float fontSize) => _fonts.Get(text, DesktopFonts.Quantise(fontSize * _scale));
+
+    /// <summary>The texts (by string instance) already laid out in a font for their glyphs; forgotten when it grows past the limit.</summary>
+    private readonly HashSet<(string text, DynamicSpriteFont font)> _laidOut = new(new SameTextAndFont());
+    private const int laidOutLimit = 4096;
+
+    private sealed class SameTextAndFont : IEqualityComparer<(string text, DynamicSpriteFont font)>
+    {
+        public bool Equals((string text, DynamicSpriteFont font) a, (string text, DynamicSpriteFont font) b) =>
+            ReferenceEquals(a.text, b.text) && ReferenceEquals(a.font, b.font);
+        public int GetHashCode((string text, DynamicSpriteFont font) k) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.text), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.font));
     }
 
     /// <summary>Milliseconds of a frame at most spent on glyphs of texts still to come.</summary>

@@ -46,11 +46,13 @@ public static class Program
             CodeWarmup.Start();
             IHostedGame hosted = new WorldHost(Sunstone.Game.GameApp.Boot(), Sunstone.Game.GameApp.IsCurrentPage);
             // Beside the loading page, not in the frame that first needs them: the pictures are painted (the
-            // texture of each one made in a following frame, a few a frame), then the notes of every music
-            // track are placed. One after the other, so their working memory never adds up.
+            // texture of each one made in a following frame, a few a frame), the stored records' reading and
+            // copying made ready, then the notes of every music track are placed. One after the other, so
+            // their working memory never adds up.
             _ = System.Threading.Tasks.Task.Run(() =>
             {
                 Sunstone.Game.GameApp.PrepareArt(DrawListRenderer.preload.Enqueue);
+                Sunstone.Game.GameApp.PrepareRecords();
                 Sunstone.Game.Audio.SoundBank.PrepareAllMusic();
             });
             using var game = new SunstoneGame(hosted, options, fonts);

@@ -24,14 +24,13 @@ public static class GameApp
 
     /// <summary>
     /// Draws every sprite of the scene and the starfield ahead of their first use, on up to three worker
-    /// threads (largest first), so no frame of the loading page or the game waits for a picture to be painted;
-    /// then makes the JSON contracts of the stored records.
+    /// threads (largest first), so no frame of the loading page or the game waits for a picture to be painted.
     /// The desktop runs this beside the loading page; the pictures are the same as when drawn on first use.
-    /// Each sprite is handed to painted as soon as it is drawn (on the worker thread). Returns the sprites drawn.
+    /// Each sprite is handed to painted as soon as it is drawn (on the worker thread).
     /// </summary>
-    public static List<Sprite> PrepareArt(Action<Sprite>? painted = null)
+    public static void PrepareArt(Action<Sprite>? painted = null)
     {
-        if (!SystemRoot.exists) return new List<Sprite>();
+        if (!SystemRoot.exists) return;
         var sprites = new List<Sprite>(SystemRoot.instance._sprlist) { Starfield.sprite };
         sprites.Sort((a, b) => (b.width * b.height).CompareTo(a.width * a.height));
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -43,12 +42,18 @@ public static class GameApp
                 painted?.Invoke(s);
             });
         Log.Info($"art: {sprites.Count} sprites drawn ahead in {clock.ElapsedMilliseconds} ms ({bytes >> 20} MiB of pixels)");
-        // the contracts of the stored records, so the first save is not slower than the next
+    }
+
+    /// <summary>
+    /// Makes the JSON contracts and copiers of the stored records, so the first save is not slower than the
+    /// next, and reads the saved game and statistics once and lets them go, so continuing a game reads them
+    /// through code already made. The desktop runs this beside the loading page, after the pictures.
+    /// </summary>
+    public static void PrepareRecords()
+    {
         Json.Prepare(typeof(PlayerData), typeof(Stat), typeof(HelpMgr));
-        // and the saved game and statistics read once and let go, so continuing a game reads them through code already made
         Json.Warm<PlayerData>(PlayerData.LoadData());
         Json.Warm<Stat>(Stat.LoadData());
-        return sprites;
     }
 
     /// <summary>
